@@ -1,0 +1,16 @@
+namespace Hushwin.Content;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Hushwin.Content OUTDIR");
+            return 2;
+        }
+
+        Directory.CreateDirectory(args[0]);
+        return 0;
+    }
+}
