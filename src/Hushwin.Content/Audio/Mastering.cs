@@ -17,12 +17,12 @@ public static class Mastering
     {
         var buffer = (float[])raw.Clone();
         SampleOps.BlockDc(buffer);
-        buffer = SampleOps.TrimTail(buffer, -60.0, AudioFormat.Samples(0.03));
+        buffer = SampleOps.TrimTail(buffer, -50.0, AudioFormat.Samples(0.03));
+        SampleOps.FadeIn(buffer, AudioFormat.Samples(0.003));
+        SampleOps.FadeOut(buffer, AudioFormat.Samples(0.015));
         SampleOps.NormalizePeak(buffer, 0.0);
         SampleOps.SoftLimit(buffer, LimiterKnee);
         SampleOps.NormalizePeak(buffer, peakDb);
-        SampleOps.FadeIn(buffer, AudioFormat.Samples(0.003));
-        SampleOps.FadeOut(buffer, AudioFormat.Samples(0.015));
         SampleOps.Quantize16(buffer);
         return buffer;
     }
@@ -33,6 +33,8 @@ public static class Mastering
         SampleOps.RemoveMean(buffer);
         SampleOps.NormalizePeak(buffer, 0.0);
         SampleOps.SoftLimit(buffer, LimiterKnee);
+        // The limiter bends a lopsided wave unevenly; take out what little offset that leaves.
+        SampleOps.RemoveMean(buffer);
         SampleOps.NormalizePeak(buffer, peakDb);
         buffer = LoopSeam.StartOnRisingZero(buffer);
         SampleOps.Quantize16(buffer);

@@ -49,6 +49,8 @@ public static class SoundCatalogue
         var entries = new List<SoundEntry>();
         entries.AddRange(GhostSounds.Entries());
         entries.AddRange(ResidentSounds.Entries());
+        entries.AddRange(CreatureSounds.Entries());
+        entries.AddRange(HouseSounds.Entries());
         return entries.ToArray();
     }
 

@@ -16,6 +16,8 @@ public static class Creak
         }
 
         var body = new OnePoleLowPass(resonancesHz[0] * 0.8);
+        // Slips are softened before they ring the wood, so the creak is a groan and not a row of ticks.
+        var soften = new OnePoleLowPass(2500);
         double nextSlip = 0.0;
         for (int n = 0; n < output.Length; n++)
         {
@@ -24,12 +26,13 @@ public static class Creak
             double excitation = 0.0;
             if (t < length && t >= nextSlip)
             {
-                excitation = pressure.At(progress) * (0.7 + 0.6 * random.NextDouble());
+                excitation = pressure.At(progress) * (0.7 + 0.6 * random.NextDouble()) * Envelopes.Window(t, length, 0.03, 0.12);
                 double period = 1.0 / Math.Max(1.0, rateHz.At(progress));
                 nextSlip += period * (1.0 + irregularity * random.NextSigned());
             }
 
-            excitation += 0.02 * pressure.At(progress) * random.NextSigned() * Envelopes.Window(t, length, 0.02, 0.05);
+            excitation += 0.02 * pressure.At(progress) * random.NextSigned() * Envelopes.Window(t, length, 0.02, 0.12);
+            excitation = soften.Process(excitation) * 4.0;
             double sum = 0.0;
             double weight = 1.0;
             for (int i = 0; i < filters.Length; i++)

@@ -140,13 +140,19 @@ public static class SynthMath
             return -1.0;
         }
 
-        if (Math.Abs(x) < 1e-4)
+        double a = Math.Abs(x);
+        double t;
+        if (a < 1e-4)
         {
-            return x - x * x * x / 3.0;
+            t = a - a * a * a / 3.0;
+        }
+        else
+        {
+            // 1 - 2 / (e + 1) rises with e at every rounding step, so the curve never folds back by a bit.
+            t = 1.0 - 2.0 / (Exp(2.0 * a) + 1.0);
         }
 
-        double e = Exp(2.0 * x);
-        return (e - 1.0) / (e + 1.0);
+        return x < 0.0 ? -t : t;
     }
 
     public static double DbToGain(double db) => Exp(db * Ln10 / 20.0);

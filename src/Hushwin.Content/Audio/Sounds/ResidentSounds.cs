@@ -25,16 +25,15 @@ public static class ResidentSounds
             yield return new SoundEntry($"panting_{who}", SoundKind.Effect, r => Say(who, r, Panting(who)));
         }
 
+        // The variants differ through their names' random streams.
         for (int i = 1; i <= 4; i++)
         {
-            int variant = i;
-            yield return new SoundEntry($"footstep_{variant}", SoundKind.Effect, r => Footstep(r, heavy: true));
+            yield return new SoundEntry($"footstep_{i}", SoundKind.Effect, r => Footstep(r, heavy: true));
         }
 
         for (int i = 1; i <= 2; i++)
         {
-            int variant = i;
-            yield return new SoundEntry($"footstep_small_{variant}", SoundKind.Effect, r => Footstep(r, heavy: false));
+            yield return new SoundEntry($"footstep_small_{i}", SoundKind.Effect, r => Footstep(r, heavy: false));
         }
     }
 
@@ -199,10 +198,10 @@ public static class ResidentSounds
     {
         (int breaths, double outSeconds, double inSeconds, double gap) = resident switch
         {
-            "oldman" => (4, 0.22, 0.2, 0.08),
-            "woman" => (5, 0.16, 0.14, 0.05),
-            "teenager" => (5, 0.15, 0.13, 0.05),
-            _ => (6, 0.11, 0.1, 0.04),
+            "oldman" => (3, 0.22, 0.2, 0.08),
+            "woman" => (4, 0.16, 0.14, 0.05),
+            "teenager" => (4, 0.15, 0.13, 0.05),
+            _ => (5, 0.11, 0.1, 0.04),
         };
         var syllables = new List<Syllable>();
         for (int i = 0; i < breaths; i++)

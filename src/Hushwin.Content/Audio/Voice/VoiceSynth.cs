@@ -44,7 +44,7 @@ public static class VoiceSynth
             Onset.Nasal => 0.03,
             _ => 0.018,
         };
-        double release = syllable.Coda == Coda.Stop ? 0.008 : Math.Min(0.06, syllable.Duration * 0.4);
+        double release = syllable.Coda == Coda.Stop ? 0.008 : Math.Min(0.12, syllable.Duration * 0.3);
         double breath = SynthMath.Clamp01(voice.Breathiness + syllable.Breath);
 
         int first = AudioFormat.Samples(start);
