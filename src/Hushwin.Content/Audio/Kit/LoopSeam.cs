@@ -26,28 +26,40 @@ public static class LoopSeam
     }
 
     /// <summary>
-    /// Index of the rising zero crossing closest to the start (looking both ways round the loop, within
-    /// <paramref name="searchSamples"/>): the sample before it is below zero, the sample at it is zero or above.
+    /// Index of the best rising zero crossing near the start, looking both ways round the loop within
+    /// <paramref name="searchSamples"/>: the sample before it is below zero, the sample at it is zero or above, and
+    /// of all such pairs the one that straddles zero most tightly wins (a nearer one wins a near tie).
     /// -1 when there is none that near.
     /// </summary>
     public static int RisingZeroCrossingNearStart(float[] loop, int searchSamples)
     {
         int n = loop.Length;
-        for (int distance = 0; distance <= Math.Min(searchSamples, n / 2); distance++)
+        int best = -1;
+        double bestScore = double.MaxValue;
+        int reach = Math.Min(searchSamples, n / 2);
+        for (int distance = 0; distance <= reach; distance++)
         {
-            if (IsRisingCrossing(loop, distance))
-            {
-                return distance;
-            }
-
-            int back = (n - distance) % n;
-            if (IsRisingCrossing(loop, back))
-            {
-                return back;
-            }
+            Consider(distance, distance);
+            Consider((n - distance) % n, distance);
         }
 
-        return -1;
+        return best;
+
+        void Consider(int index, int distance)
+        {
+            int previous = index == 0 ? n - 1 : index - 1;
+            if (!(loop[previous] < 0f && loop[index] >= 0f))
+            {
+                return;
+            }
+
+            double score = loop[index] - loop[previous] + 1e-6 * distance;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = index;
+            }
+        }
     }
 
     /// <summary>The same loop started <paramref name="start"/> samples later (what fell off the front goes to the end).</summary>
@@ -68,11 +80,5 @@ public static class LoopSeam
     {
         int start = RisingZeroCrossingNearStart(loop, AudioFormat.Samples(0.02));
         return start <= 0 ? loop : Rotate(loop, start);
-    }
-
-    private static bool IsRisingCrossing(float[] loop, int index)
-    {
-        int previous = index == 0 ? loop.Length - 1 : index - 1;
-        return loop[previous] < 0f && loop[index] >= 0f;
     }
 }

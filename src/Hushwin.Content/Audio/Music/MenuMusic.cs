@@ -2,7 +2,7 @@ namespace Hushwin.Content.Audio;
 
 /// <summary>
 /// The title-screen music: a tiptoeing tune in D minor, 112 beats a minute, sixteen bars (about 34 s). A music box
-/// plays a sneaky little theme over a pizzicato bass that walks on tiptoes, soft off-beat chords and a brushed
+/// plays a sneaky little theme over a round, short bass that walks on tiptoes, soft off-beat chords and a brushed
 /// tick; in the third line the ghost's whistle goes "woo-oo". Mischievous, never menacing.
 /// </summary>
 public static class MenuMusic
@@ -31,7 +31,7 @@ public static class MenuMusic
         float[] whistle = piece.NewTrack();
         new WhistleInstrument(0.12).PlayPhrase(whistle, Score.Parse(Whistle, 4, 32).ConvertAll(n => n.At(piece.SecondsPerBeat)), 1.0);
 
-        // Tiptoe bass: root, fifth, octave, fifth, short and plucked.
+        // Tiptoe bass: root, fifth, octave, fifth, short and round.
         float[] bass = piece.NewTrack();
         var bassNotes = Arrangement.Accompany(chords, 1, (chord, offset) =>
         {
@@ -40,7 +40,7 @@ public static class MenuMusic
             int step = steps[(int)Math.Round(offset) % 4];
             return [new NoteEvent(chord.Beat + offset, 0.4, root + step, offset == 0 ? 0.9 : 0.7)];
         });
-        piece.Play(bass, new PluckInstrument(random.Fork("bass"), 0.85, 0.35), bassNotes, 0, 1.0, random.Fork("bass timing"), 0.003);
+        piece.Play(bass, new SoftBassInstrument(0.16, 0.05), bassNotes, 0, 1.0, random.Fork("bass timing"), 0.003);
 
         float[] chordsTrack = piece.NewTrack();
         var offBeats = Arrangement.Accompany(chords, 1, (chord, offset) => RoomMusic.Notes(chord.VoicedIn(57), chord.Beat + offset + 0.5, 0.25, 0.3));
@@ -64,7 +64,7 @@ public static class MenuMusic
 
         piece.Add(box, 0.45, 0.45);
         piece.Add(whistle, 0.11, 0.6);
-        piece.Add(bass, 0.7, 0.15);
+        piece.Add(bass, 0.5, 0.15);
         piece.Add(chordsTrack, 0.32, 0.35);
         piece.Add(pad, 0.18, 0.6);
         piece.Add(ticks, 0.35, 0.2);

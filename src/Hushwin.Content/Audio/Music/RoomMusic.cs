@@ -52,7 +52,7 @@ public static class RoomMusic
         piece.Add(sparkle, 0.12, 0.7);
         piece.Add(whistle, 0.1, 0.6);
         piece.Add(pad, 0.22, 0.6);
-        piece.Add(bass, 0.38, 0.15);
+        piece.Add(bass, 0.55, 0.15);
         piece.Add(harp, 0.3, 0.4);
         return piece.Mix(0.5, 0.6, 0.45);
     }

@@ -3,7 +3,7 @@ namespace Hushwin.Content.Audio;
 /// <summary>
 /// The cast. Each resident reads at a glance by silhouette and colour; by ear they read by pitch and mouth size:
 /// a low, trembling old man, a clear woman, a teenager in between who cracks when startled, two small twins who
-/// always sound together (one a semitone above the other), and the boy, the youngest and highest of all. The ghost is soft and airy.
+/// always sound together (one a shade higher than the other), and the boy, the youngest and highest of all. The ghost is soft and airy.
 /// </summary>
 public static class Voices
 {
@@ -17,7 +17,7 @@ public static class Voices
 
     public static readonly VoiceProfile TwinA = new("twin_a", 270, 1.26, 0.12, new Vibrato(5.8, 0.2, 0.1, 0.2), 0.2, 3000, 0.0);
 
-    public static readonly VoiceProfile TwinB = new("twin_b", 286, 1.29, 0.12, new Vibrato(6.1, 0.2, 0.1, 0.2), 0.2, 3000, 0.0);
+    public static readonly VoiceProfile TwinB = new("twin_b", 275, 1.29, 0.12, new Vibrato(6.1, 0.2, 0.1, 0.2), 0.2, 3000, 0.0);
 
     public static readonly VoiceProfile Boy = new("boy", 330, 1.42, 0.12, new Vibrato(6.0, 0.2, 0.1, 0.2), 0.2, 3200, 0.0);
 
