@@ -18,6 +18,12 @@ public sealed class EngineHost : IDisposable
         Log.ClearReceivers();
         Log.MessageReceived += OnLog;
         Runtime.BeginFrameHook = HostMessageDispatcher.DeliverPending;
+        Camera.ResetAll();
+        AudioSystem.Reset();
+        AudioSystem.RecordHistory = true;
+        Input.State.Reset();
+        Screen.SetResolution(1280, 720, false);
+        Gui.Record = true;
         Created?.Invoke(this);
     }
 

@@ -567,6 +567,7 @@ public sealed class Runtime
         RunHook(ComponentHooks.Update);
         Routines.RunNormalPhase();
         RunHook(ComponentHooks.LateUpdate);
+        AudioSystem.Advance(Clock.DeltaTime);
         LateFrameHook?.Invoke(Clock.DeltaTime);
         RenderHandoff?.Invoke();
         if (GuiPassHook is not null)
@@ -583,7 +584,11 @@ public sealed class Runtime
         Scenes.ProcessDue();
     }
 
-    private void RunGuiPass() => RunHook(ComponentHooks.OnGUI);
+    private void RunGuiPass()
+    {
+        Gui.BeginPass();
+        RunHook(ComponentHooks.OnGUI);
+    }
 
     private void FlushStarts()
     {

@@ -1,0 +1,13 @@
+namespace Hushwin.Engine;
+
+/// <summary>Points a mesh renderer at a mesh; swapping the mesh is all an animation frame costs.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? sharedMesh { get; set; }
+
+    public Mesh? mesh
+    {
+        get => sharedMesh;
+        set => sharedMesh = value;
+    }
+}
