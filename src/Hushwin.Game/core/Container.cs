@@ -119,4 +119,26 @@ public abstract class Container : Component
     public CBArea? GetCBAreaOptional(string areaTestName) => FindArea(areaTestName, myTransform);
 
     public Transform GetTransform() => myTransform;
+
+    // ----- screen edges -----
+
+    /// <summary>
+    /// Reads the main camera's edges into <see cref="screenBounds"/> (left, top, right), <see cref="rightCameraEdge"/>
+    /// and <see cref="screenBottom"/>. Without a main camera it logs an error and keeps the last values.
+    /// </summary>
+    public static void UpdateScreenBounds()
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            Log.Error("No main camera, unable to setup screen bounds! Make sure main camera exists before calling this");
+            return;
+        }
+
+        var bottomLeft = camera.ViewportToWorldPoint(Vector3.Zero);
+        var topRight = camera.ViewportToWorldPoint(Vector3.One);
+        screenBounds = new Vector3(bottomLeft.X, topRight.Y, topRight.X);
+        rightCameraEdge = topRight.X;
+        screenBottom = bottomLeft.Y;
+    }
 }

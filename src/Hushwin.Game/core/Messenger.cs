@@ -200,7 +200,7 @@ public static class Messenger
         ArgumentNullException.ThrowIfNull(eventType);
         ArgumentNullException.ThrowIfNull(handler);
         EnsureHelper();
-        var chain = OnListenerAdding(eventType, handler);
+        var chain = OnListenerAdding<TDelegate>(eventType);
         table[eventType] = chain.Add(handler);
     }
 
@@ -208,13 +208,13 @@ public static class Messenger
         where TDelegate : Delegate
     {
         ArgumentNullException.ThrowIfNull(eventType);
-        var chain = OnListenerRemoving(eventType, handler);
+        var chain = OnListenerRemoving<TDelegate>(eventType);
         table[eventType] = handler is null ? chain : chain.RemoveLast(handler);
         OnListenerRemoved(eventType);
     }
 
-    /// <summary>The chain the new handler joins; throws when the name already holds handlers of another signature.</summary>
-    private static HandlerChain<TDelegate> OnListenerAdding<TDelegate>(string eventType, TDelegate listenerBeingAdded)
+    /// <summary>The chain a new <typeparamref name="TDelegate"/> handler joins; throws when the name already holds handlers of another signature.</summary>
+    private static HandlerChain<TDelegate> OnListenerAdding<TDelegate>(string eventType)
         where TDelegate : Delegate
     {
         if (!table.TryGetValue(eventType, out var present))
@@ -237,11 +237,11 @@ public static class Messenger
             "Attempting to add listener with inconsistent signature for event type {0}. Current listeners have type {1} and listener being added has type {2}",
             eventType,
             present.SignatureName,
-            HandlerChain.DescribeType(listenerBeingAdded.GetType())));
+            HandlerChain<TDelegate>.TypeName));
     }
 
-    /// <summary>The chain the handler leaves; throws for an unknown name or a handler of another signature.</summary>
-    private static HandlerChain<TDelegate> OnListenerRemoving<TDelegate>(string eventType, TDelegate? listenerBeingRemoved)
+    /// <summary>The chain a <typeparamref name="TDelegate"/> handler leaves; throws for an unknown name or a handler of another signature.</summary>
+    private static HandlerChain<TDelegate> OnListenerRemoving<TDelegate>(string eventType)
         where TDelegate : Delegate
     {
         if (!table.TryGetValue(eventType, out var present))
