@@ -1,11 +1,12 @@
 using System.Text.RegularExpressions;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Wiba.Platform.Runtime;
 
 namespace Wiba.Build.Runtime;
 
 /// <summary>The product information of one vendor configuration (names, addresses, switches, remote configuration).</summary>
-public partial class ProductInfo : Component
+public partial class ProductInfo : Container
 {
     public string ConfigurationId = string.Empty;
     public string DisplayName = string.Empty;

@@ -1,10 +1,11 @@
 using Hushwin.Engine;
+using Hushwin.Game;
 using Wiba.Platform.Runtime;
 
 namespace Wiba.Bramble;
 
 /// <summary>Sends the SDK's events through the host (when the platform data allows) and asks whether an app is installed.</summary>
-public sealed class Analytics : Component
+public sealed class Analytics : Container
 {
     public static PlatformData.Mode AnalyticsMode => PlatformAPI.Instance.GetRuntimePlatformData().AnalyticsMode;
 

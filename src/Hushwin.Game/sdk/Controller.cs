@@ -1,5 +1,6 @@
 using System.Collections;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Wiba.Platform.Runtime;
 
 namespace Wiba.Bramble;
@@ -8,7 +9,7 @@ namespace Wiba.Bramble;
 /// Decides when the for-parents, settings and promotion tiles may show, answers the host's taps and page and video
 /// events, fades the game's audio while a page or video covers it, and sends the matching analytics events.
 /// </summary>
-public sealed class Controller : Component
+public sealed class Controller : Container
 {
     public const string RootName = "WibaBramble";
 
@@ -561,7 +562,11 @@ public sealed class Controller : Component
         ReloadSettingsContent();
     }
 
-    protected override void OnApplicationQuit() => IsQuitting = true;
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        IsQuitting = true;
+    }
 
     protected override void OnDestroy()
     {

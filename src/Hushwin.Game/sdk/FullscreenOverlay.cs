@@ -1,9 +1,10 @@
 using Hushwin.Engine;
+using Hushwin.Game;
 
 namespace Wiba.Bramble;
 
 /// <summary>A layer of one colour over the whole screen (the gate's dimming).</summary>
-public sealed class FullscreenOverlay : Component
+public sealed class FullscreenOverlay : Container
 {
     private Color color = Color.white;
     private Texture2D? texture;

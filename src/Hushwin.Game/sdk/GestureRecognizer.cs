@@ -1,4 +1,5 @@
 using Hushwin.Engine;
+using Hushwin.Game;
 
 namespace Wiba.Bramble;
 
@@ -6,7 +7,7 @@ namespace Wiba.Bramble;
 /// The touch-gesture recognizer: one object ("AndroidGestures") that reads the engine's touches each frame and
 /// raises the gesture events the parental gate listens to.
 /// </summary>
-public sealed class GestureRecognizer : Component
+public sealed class GestureRecognizer : Container
 {
     public const string StartupObjectName = "AndroidGestures";
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Hushwin.Game.Sdk;
 using Wiba.Platform.Runtime;
 
@@ -10,7 +11,7 @@ namespace Wiba.Bramble;
 /// The one way from the SDK to the host: tiles, pages, videos, settings screen, device questions, analytics and
 /// crash lines, by the host's class and method names. The host answers by calling named operations back.
 /// </summary>
-public sealed class Native : Component
+public sealed class Native : Container
 {
     public const string BridgeClass = "com.wibaloom.NativeBridge";
     public const string DeviceInfoClass = "com.wibaloom.plugin.AndroidDeviceInfo";

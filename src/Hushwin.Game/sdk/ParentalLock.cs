@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Hushwin.Game.Platform;
 
 namespace Wiba.Bramble;
@@ -10,7 +11,7 @@ namespace Wiba.Bramble;
 /// The parental gate: a dimmed screen with a small panel that asks for a two-finger swipe in one random direction.
 /// Lifting the last finger (or the back key) closes it; it succeeds only after a swipe the right way.
 /// </summary>
-public sealed class ParentalLock : Component
+public sealed class ParentalLock : Container
 {
     public const string TemplateName = "ParentalLock";
     public const string BackgroundName = "parental_lock";

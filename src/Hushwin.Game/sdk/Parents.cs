@@ -1,11 +1,12 @@
 using Hushwin.Engine;
+using Hushwin.Game;
 using Hushwin.Game.Sdk;
 using Wiba.Platform.Runtime;
 
 namespace Wiba.Bramble;
 
 /// <summary>Shows and hides the for-parents tile, following the player's switch.</summary>
-public sealed class Parents : Component
+public sealed class Parents : Container
 {
     public const string ParentsPrefsKey = "parents_enabled";
 

@@ -1,11 +1,12 @@
 using System.Collections;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Hushwin.Game.Sdk;
 
 namespace Wiba.Bramble;
 
 /// <summary>Turns a loaded promotion into a ready tile through the host, and shows or hides that tile.</summary>
-public sealed class Promo : Component
+public sealed class Promo : Container
 {
     public const string PromoPrefsKey = "cross_promotion_enabled";
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text.Json;
 using Hushwin.Engine;
+using Hushwin.Game;
 using Hushwin.Game.Sdk;
 
 namespace Wiba.Bramble;
@@ -9,7 +10,7 @@ namespace Wiba.Bramble;
 /// The cross-promotion web service: first the publisher's app list, then (with the list marked installed by the
 /// host and a description of the device) the one promotion to show. Failures end in the error state with a text.
 /// </summary>
-public sealed class Service : Component
+public sealed class Service : Container
 {
     private const int MaxLoggedAnswer = 2000;
 

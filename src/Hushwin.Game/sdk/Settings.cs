@@ -1,9 +1,10 @@
 using Hushwin.Engine;
+using Hushwin.Game;
 
 namespace Wiba.Bramble;
 
 /// <summary>Shows and hides the settings tile.</summary>
-public sealed class Settings : Component
+public sealed class Settings : Container
 {
     public void Clear() => StopAllCoroutines();
 
