@@ -36,6 +36,17 @@ public sealed class GestureTracker
     public void Process(float now, InputFrame frame, float dpi)
     {
         var touches = frame.TouchCount;
+
+        // Positions first: a swipe ending this frame is measured where both fingers are now.
+        for (var i = 0; i < touches; i++)
+        {
+            var t = frame.GetTouch(i);
+            if (t.phase != TouchPhase.Began)
+            {
+                Move(t.fingerId, t.position);
+            }
+        }
+
         for (var i = 0; i < touches; i++)
         {
             var t = frame.GetTouch(i);
