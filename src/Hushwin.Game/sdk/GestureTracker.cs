@@ -138,6 +138,7 @@ public sealed class GestureTracker
 
         fingers[slot] = new Finger { Id = id, Active = true, Seen = seen, Start = pos, Last = pos, DownTime = now };
         var active = CountActive();
+        TouchCount = active;
         if (active == 2 && !pairActive)
         {
             StartPair(now);
@@ -190,6 +191,9 @@ public sealed class GestureTracker
 
         var finger = fingers[i];
         fingers[i] = default;
+
+        // Listeners ask how many fingers are left while they hear of this one.
+        TouchCount = CountActive();
         if (finger.Seen)
         {
             FingerUp?.Invoke(id, pos, now - finger.DownTime);

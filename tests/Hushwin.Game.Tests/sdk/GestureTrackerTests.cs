@@ -65,6 +65,17 @@ public sealed class GestureTrackerTests
     }
 
     [Fact]
+    public void ListenersSeeTheFingersThatAreLeft()
+    {
+        var counts = new List<int>();
+        tracker.FingerDown += (_, _) => counts.Add(tracker.TouchCount);
+        tracker.FingerUp += (_, _, _) => counts.Add(tracker.TouchCount);
+        Touches((0, TouchPhase.Began, 100, 100), (1, TouchPhase.Began, 160, 100));
+        Touches((0, TouchPhase.Ended, 100, 100), (1, TouchPhase.Ended, 160, 100));
+        Assert.Equal(new[] { 1, 2, 1, 0 }, counts);
+    }
+
+    [Fact]
     public void AThirdFingerCancelsTheSwipe()
     {
         Touches((0, TouchPhase.Began, 100, 100), (1, TouchPhase.Began, 160, 100));
