@@ -215,10 +215,10 @@ public sealed partial class DesktopHost : INativeHost
         switch (method)
         {
             case "trackEvent":
-                Files.Append(DesktopHostFiles.AnalyticsFile, "event\t" + Text(a, 0));
+                Files.Append(DesktopHostFiles.AnalyticsFile, "event", Text(a, 0));
                 return null;
             case "trackEventWithProperties":
-                Files.Append(DesktopHostFiles.AnalyticsFile, "event\t" + Text(a, 0) + "\t" + Text(a, 1));
+                Files.Append(DesktopHostFiles.AnalyticsFile, "event", Text(a, 0), Text(a, 1));
                 return null;
             default:
                 throw new HostCallException("The analytics manager has no method " + method);
@@ -230,11 +230,11 @@ public sealed partial class DesktopHost : INativeHost
         switch (method)
         {
             case "trackAdjustEvent":
-                Files.Append(DesktopHostFiles.AnalyticsFile, "attribution\t" + Text(a, 0));
+                Files.Append(DesktopHostFiles.AnalyticsFile, "attribution", Text(a, 0));
                 return null;
             case "trackAdjustPurchaseEvent":
                 var revenue = a.Length > 1 && a[1] is double d ? d.ToString(CultureInfo.InvariantCulture) : "0";
-                Files.Append(DesktopHostFiles.AnalyticsFile, "purchase\t" + Text(a, 0) + "\t" + revenue + "\t" + Text(a, 2));
+                Files.Append(DesktopHostFiles.AnalyticsFile, "purchase", Text(a, 0), revenue, Text(a, 2));
                 return null;
             default:
                 throw new HostCallException("The attribution helper has no method " + method);

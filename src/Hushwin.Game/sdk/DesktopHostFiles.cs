@@ -23,7 +23,24 @@ public sealed class DesktopHostFiles
 
     public string PathOf(string file) => Path.Combine(folder, file);
 
-    public void Append(string file, string record)
+    /// <summary>Appends one line: the time, then the fields separated by tabs.</summary>
+    public void Append(string file, params string[] fields)
+    {
+        var record = new StringBuilder();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            if (i > 0)
+            {
+                record.Append('\t');
+            }
+
+            record.Append(OneLine(fields[i]));
+        }
+
+        AppendLine(file, record.ToString());
+    }
+
+    private void AppendLine(string file, string line)
     {
         try
         {
@@ -34,7 +51,7 @@ public sealed class DesktopHostFiles
                 File.Move(path, path + ".1", overwrite: true);
             }
 
-            File.AppendAllText(path, DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture) + "\t" + OneLine(record) + "\n", Encoding.UTF8);
+            File.AppendAllText(path, DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture) + "\t" + line + "\n", Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
