@@ -27,6 +27,7 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
         Scenes.Sources.Add(SceneDocuments);
@@ -45,6 +46,12 @@ public sealed class Runtime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
+    public RenderWorld Rendering { get; } = new();
+
+    /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     internal SceneRegistry Scenes { get; }
 
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
@@ -59,7 +66,8 @@ public sealed class Runtime
     /// <summary>Called once per frame right after the host messages, before any component runs.</summary>
     public Action? BeginFrameHook { get; set; }
 
-    /// <summary>Called after each fixed step's FixedUpdate calls with the step length.</summary>
+    /// <summary>Called after each fixed step's FixedUpdate calls and the physics step, with the step length.
+    /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
     /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
@@ -550,6 +558,7 @@ public sealed class Runtime
             try
             {
                 RunHook(ComponentHooks.FixedUpdate);
+                Physics.Step(Clock.FixedDeltaTime);
                 FixedStepHook?.Invoke(Clock.FixedDeltaTime);
             }
             finally
