@@ -47,6 +47,9 @@ public sealed class Runtime
 
     internal SceneRegistry Scenes { get; }
 
+    /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
+    internal AssetState Assets { get; } = new();
+
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
 
@@ -538,6 +541,7 @@ public sealed class Runtime
         Clock.RealTime = realClock.Elapsed.TotalSeconds;
 
         BeginFrameHook?.Invoke();
+        Assets.Loads.Run(FrameCount);
 
         FlushStarts();
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -772,6 +776,7 @@ public sealed class Runtime
             DestroyNow(root);
         }
 
+        Assets.Shutdown();
         ApplicationQuitHook?.Invoke();
     }
 
