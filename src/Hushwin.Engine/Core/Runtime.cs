@@ -54,6 +54,9 @@ public sealed class Runtime
 
     internal SceneRegistry Scenes { get; }
 
+    /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
+    internal AssetState Assets { get; } = new();
+
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
 
@@ -546,6 +549,7 @@ public sealed class Runtime
         Clock.RealTime = realClock.Elapsed.TotalSeconds;
 
         BeginFrameHook?.Invoke();
+        Assets.Loads.Run(FrameCount);
 
         FlushStarts();
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -781,6 +785,7 @@ public sealed class Runtime
             DestroyNow(root);
         }
 
+        Assets.Shutdown();
         ApplicationQuitHook?.Invoke();
     }
 
