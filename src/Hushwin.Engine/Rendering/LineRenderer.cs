@@ -3,6 +3,7 @@ namespace Hushwin.Engine;
 /// <summary>A polyline with a width and colour, in world space or in the object's space.</summary>
 public sealed class LineRenderer : Renderer
 {
+    [SerializeField]
     private Vector3[] points = Array.Empty<Vector3>();
 
     public bool useWorldSpace { get; set; } = true;

@@ -3,6 +3,7 @@ namespace Hushwin.Engine;
 /// <summary>Base of everything drawn. Shares its material until <see cref="material"/> is read, which makes an own copy.</summary>
 public abstract class Renderer : Component
 {
+    [SerializeField]
     private Material?[] shared = { null };
     private bool ownsMaterial;
 
