@@ -3,7 +3,7 @@ using Hushwin.Engine;
 
 namespace Hushwin.Game.Tests.Sdk;
 
-/// <summary>Writes touches and mouse buttons into the engine's input frame and steps one frame per call.</summary>
+/// <summary>Queues touches, mouse buttons and keys through the engine host's scripted input and steps one frame per call.</summary>
 public sealed class TouchScript
 {
     private readonly EngineHost host;
@@ -15,10 +15,9 @@ public sealed class TouchScript
 
     public void Frame(params (int Finger, TouchPhase Phase, float X, float Y)[] touches)
     {
-        Input.State.BeginFrame();
         foreach (var t in touches)
         {
-            Input.State.AddTouch(new Touch { fingerId = t.Finger, phase = t.Phase, position = new Vector2(t.X, t.Y) });
+            host.Touch(t.Finger, t.Phase, new Vector2(t.X, t.Y));
         }
 
         host.Step();
@@ -45,28 +44,27 @@ public sealed class TouchScript
         Frame();
     }
 
-    public void Mouse(int button, bool held, bool pressed, bool released, float x, float y, KeyCode key = KeyCode.None)
+    /// <summary>One frame of the mouse: a move, or a button going down or up at the position.</summary>
+    public void Mouse(int button, bool held, bool pressed, bool released, float x, float y)
     {
-        Input.State.BeginFrame();
-        Input.State.MousePosition = new Vector2(x, y);
-        Input.State.SetMouseButton(button, held, pressed, released);
-        if (key != KeyCode.None)
+        var at = new Vector2(x, y);
+        if (pressed)
         {
-            Input.State.SetKey(key, true, true, false);
+            host.Input.Mouse(at, button, down: true);
+        }
+        else if (released)
+        {
+            host.Input.Mouse(at, button, down: false);
+        }
+        else
+        {
+            host.Input.Mouse(at);
         }
 
         host.Step();
     }
 
-    public void Key(KeyCode key)
-    {
-        Input.State.BeginFrame();
-        Input.State.SetKey(key, true, true, false);
-        host.Step();
-        Input.State.BeginFrame();
-        Input.State.SetKey(key, false, false, true);
-        host.Step();
-    }
+    public void Key(KeyCode key) => host.PressKey(key);
 
     public static (float Dx, float Dy) Offset(Wiba.Bramble.SwipeDirection d, float distance = 200) => d switch
     {
