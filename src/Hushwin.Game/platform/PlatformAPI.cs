@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hushwin.Engine;
-using Hushwin.Game.Platform;
 
 namespace Wiba.Platform.Runtime;
 
@@ -59,7 +58,7 @@ public sealed class PlatformAPI
 
     private static PlatformData Read()
     {
-        var text = TextResources.Load(ResourceName);
+        var text = Resources.Load<TextAsset>(ResourceName)?.text;
         if (text is null)
         {
             Log.Error("The text resource \"" + ResourceName + "\" is missing; every grown-ups feature stays off");

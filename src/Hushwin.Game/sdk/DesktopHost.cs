@@ -24,7 +24,7 @@ public sealed partial class DesktopHost : INativeHost
     {
         this.options = options ?? new DesktopHostOptions();
         Files = new DesktopHostFiles(this.options.DataFolder ?? Application.persistentDataPath, this.options.MaxLogFileBytes);
-        Settings = new DesktopSettingsPanel(SdkPrefs.Store);
+        Settings = new DesktopSettingsPanel();
         var (language, country) = DesktopDeviceFacts.EnvironmentLocale();
         Language = this.options.Language ?? language;
         Country = this.options.Country ?? country;

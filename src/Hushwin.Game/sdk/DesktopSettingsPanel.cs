@@ -6,7 +6,7 @@ namespace Hushwin.Game.Sdk;
 
 /// <summary>
 /// The desktop host's settings screen: the settings the SDK registered, with the player's current values from the
-/// store. Toggles flip between 1 and 0; number settings step through a few choices.
+/// persistent store. Toggles flip between 1 and 0; number settings step through a few choices.
 /// </summary>
 public sealed class DesktopSettingsPanel
 {
@@ -14,13 +14,7 @@ public sealed class DesktopSettingsPanel
 
     private static readonly string[] NumberChoices = { "0", "15", "30", "45", "60" };
 
-    private readonly IKeyValueStore store;
     private readonly List<Entry> entries = new();
-
-    public DesktopSettingsPanel(IKeyValueStore store)
-    {
-        this.store = store;
-    }
 
     public sealed class Entry
     {
@@ -100,15 +94,15 @@ public sealed class DesktopSettingsPanel
     {
         if (IsOpen)
         {
-            store.Save();
+            PlayerPrefs.Save();
         }
 
         IsOpen = false;
     }
 
-    public bool IsOn(Entry entry) => store.GetInt(entry.Name, entry.DefaultOn ? 1 : 0) != 0;
+    public bool IsOn(Entry entry) => PlayerPrefs.GetInt(entry.Name, entry.DefaultOn ? 1 : 0) != 0;
 
-    public string TextOf(Entry entry) => store.GetString(entry.Name, entry.DefaultText);
+    public string TextOf(Entry entry) => PlayerPrefs.GetString(entry.Name, entry.DefaultText);
 
     /// <summary>A click on a row: flip a toggle, or step a number setting to its next choice.</summary>
     public void Activate(int index)
@@ -121,12 +115,12 @@ public sealed class DesktopSettingsPanel
         var entry = entries[index];
         if (entry.IsToggle)
         {
-            store.SetInt(entry.Name, IsOn(entry) ? 0 : 1);
+            PlayerPrefs.SetInt(entry.Name, IsOn(entry) ? 0 : 1);
         }
         else if (int.TryParse(TextOf(entry), NumberStyles.None, CultureInfo.InvariantCulture, out _))
         {
             var current = Array.IndexOf(NumberChoices, TextOf(entry));
-            store.SetString(entry.Name, NumberChoices[(current + 1) % NumberChoices.Length]);
+            PlayerPrefs.SetString(entry.Name, NumberChoices[(current + 1) % NumberChoices.Length]);
         }
 
         Refresh(entry);

@@ -1,8 +1,8 @@
 namespace Hushwin.Game.Sdk;
 
-/// <summary>Sends web requests for the grown-ups area (the cross-promotion service).</summary>
+/// <summary>Sends the cross-promotion service's requests (JSON bodies, JSON answers).</summary>
 public interface IWebSender
 {
-    /// <summary>Starts a POST with a raw body; the returned call completes later.</summary>
-    WebCall Post(string url, byte[] body, string contentType);
+    /// <summary>Starts a POST of a JSON body; the returned call completes later.</summary>
+    WebCall Post(string url, string jsonBody);
 }

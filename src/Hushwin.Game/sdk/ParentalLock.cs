@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.Json;
 using Hushwin.Engine;
 using Hushwin.Game;
-using Hushwin.Game.Platform;
 
 namespace Wiba.Bramble;
 
@@ -323,7 +322,7 @@ public sealed class ParentalLock : Container
     /// <summary>The table of the device language, else "default" (logged).</summary>
     private static Dictionary<string, string>? LoadLanguage(string code)
     {
-        var text = TextResources.Load(ParentalLockTexts.ResourceName);
+        var text = Resources.Load<TextAsset>(ParentalLockTexts.ResourceName)?.text;
         if (text is null)
         {
             Log.Warning("The text resource \"" + ParentalLockTexts.ResourceName + "\" is missing; the gate uses its own texts");

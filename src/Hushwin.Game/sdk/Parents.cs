@@ -10,7 +10,7 @@ public sealed class Parents : Container
 {
     public const string ParentsPrefsKey = "parents_enabled";
 
-    public static bool ForParentsEnabled => SdkPrefs.IsOn(ParentsPrefsKey);
+    public static bool ForParentsEnabled => PlayerPrefs.GetInt(ParentsPrefsKey, 1) != 0;
 
     public string? ImageUrl => Controller.ExistingInstance is null ? null : PlatformAPI.Instance.GetRuntimePlatformData().ParentsURL;
 

@@ -21,7 +21,7 @@ public sealed class Promo : Container
     public event Action<Promo, string?>? OnError;
 
     /// <summary>The player's switch for the promotion tile.</summary>
-    public static bool IsEnabled => SdkPrefs.IsOn(PromoPrefsKey);
+    public static bool IsEnabled => PlayerPrefs.GetInt(PromoPrefsKey, 1) != 0;
 
     public string ImageUrl => Controller.ExistingInstance?.Service?.PromoData?.ImageUrl ?? string.Empty;
 

@@ -1,13 +1,7 @@
 namespace Hushwin.Game.Sdk;
 
-/// <summary>The sender the cross-promotion service uses; made on first use.</summary>
+/// <summary>The sender the cross-promotion service uses: the engine's web requests unless a test hands in another.</summary>
 public static class SdkWeb
 {
-    private static IWebSender? sender;
-
-    public static IWebSender Sender
-    {
-        get => sender ??= new HttpClientWebSender();
-        set => sender = value;
-    }
+    public static IWebSender Sender { get; set; } = new EngineWebSender();
 }

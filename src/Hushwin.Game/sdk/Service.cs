@@ -128,7 +128,7 @@ public sealed class Service : Container
         }
 
         var body = ServiceJson.ConfigBody(Controller.VendorName(), SdkVersion.Current);
-        call = SdkWeb.Sender.Post(url, body, "application/json");
+        call = SdkWeb.Sender.Post(url, body);
         while (!call.IsDone)
         {
             yield return null;
@@ -167,7 +167,7 @@ public sealed class Service : Container
         ConfigData.Apps = marked;
         var device = Facade.DeviceInfo();
         var body = ServiceJson.PromoBody(device, ServiceJson.AppsToJson(marked), Controller.VendorName());
-        call = SdkWeb.Sender.Post(url, body, "application/json");
+        call = SdkWeb.Sender.Post(url, body);
         while (!call.IsDone)
         {
             yield return null;

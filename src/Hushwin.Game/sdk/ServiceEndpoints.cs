@@ -1,4 +1,4 @@
-using Hushwin.Game.Sdk;
+using Hushwin.Engine;
 
 namespace Wiba.Bramble;
 
@@ -17,11 +17,7 @@ public static class ServiceDebug
 
     public static string BaseUrl
     {
-        get => SdkPrefs.Store.GetString(BaseUrlKey, ServiceEndpoints.StagingBaseUrl);
-        set
-        {
-            SdkPrefs.Store.SetString(BaseUrlKey, value);
-            SdkPrefs.Store.Save();
-        }
+        get => PlayerPrefs.GetString(BaseUrlKey, ServiceEndpoints.StagingBaseUrl);
+        set => PlayerPrefs.SetString(BaseUrlKey, value);
     }
 }

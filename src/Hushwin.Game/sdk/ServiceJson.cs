@@ -28,7 +28,7 @@ public static class ServiceJson
 
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = false };
 
-    public static byte[] ConfigBody(string platform, string sdkVersion)
+    public static string ConfigBody(string platform, string sdkVersion)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, WriterOptions))
@@ -39,7 +39,7 @@ public static class ServiceJson
             w.WriteEndObject();
         }
 
-        return stream.ToArray();
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
 
     /// <summary>Reads the app list; throws <see cref="JsonException"/> for anything that is not a sane list of apps.</summary>
@@ -72,7 +72,7 @@ public static class ServiceJson
     public static string AppsToJson(IReadOnlyList<App> apps) => JsonSerializer.Serialize(apps, Options);
 
     /// <summary>The promotion request: the device description, the marked app list as a string, the publisher.</summary>
-    public static byte[] PromoBody(DeviceInfo d, string appsJson, string platform)
+    public static string PromoBody(DeviceInfo d, string appsJson, string platform)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, WriterOptions))
@@ -112,7 +112,7 @@ public static class ServiceJson
             w.WriteEndObject();
         }
 
-        return stream.ToArray();
+        return Encoding.UTF8.GetString(stream.GetBuffer(), 0, (int)stream.Length);
     }
 
     /// <summary>
@@ -195,6 +195,4 @@ public static class ServiceJson
             return false;
         }
     }
-
-    internal static string Utf8(byte[] body) => Encoding.UTF8.GetString(body);
 }

@@ -9,7 +9,6 @@ namespace Hushwin.Game.Tests.Platform;
 public sealed class PlatformDataTests : IDisposable
 {
     private readonly EngineHost host = new();
-    private readonly Func<string, string?> savedLoader = TextResources.Loader;
 
     public PlatformDataTests()
     {
@@ -18,7 +17,6 @@ public sealed class PlatformDataTests : IDisposable
 
     public void Dispose()
     {
-        TextResources.Loader = savedLoader;
         PlatformAPI.ResetForNewRun();
         host.Dispose();
     }
@@ -96,22 +94,17 @@ public sealed class PlatformDataTests : IDisposable
     [Fact]
     public void RuntimeDataIsReadOnceAndLoggedWithoutSecrets()
     {
-        var reads = 0;
-        TextResources.Loader = name =>
-        {
-            Assert.Equal("PlatformData", name);
-            reads++;
-            return """
-                {"Vendor":"Windows","AdjustToken":"adj-SECRET-1","StoreURL":"https://store.test/app?id=1&token=SECRET-2",
-                 "ParentsURL":"https://user:SECRET-3@parents.test/for-parents/?apiKey=SECRET-4&lang=en","ConfigurationId":"desktop",
-                 "Settings":[{"Key":"parents_enabled","Type":0,"DefaultValue":"true"}]}
-                """;
-        };
+        Resources.Register("PlatformData", new TextAsset("""
+            {"Vendor":"Windows","AdjustToken":"adj-SECRET-1","StoreURL":"https://store.test/app?id=1&token=SECRET-2",
+             "ParentsURL":"https://user:SECRET-3@parents.test/for-parents/?apiKey=SECRET-4&lang=en","ConfigurationId":"desktop",
+             "Settings":[{"Key":"parents_enabled","Type":0,"DefaultValue":"true"}]}
+            """));
 
         var first = PlatformAPI.Instance.GetRuntimePlatformData();
+        Resources.Register("PlatformData", new TextAsset("{\"Vendor\":\"Kindle\"}"));
         var second = PlatformAPI.Instance.GetRuntimePlatformData();
         Assert.Same(first, second);
-        Assert.Equal(1, reads);
+        Assert.Equal(Vendor.Windows, second.Vendor);
         Assert.Equal(Vendor.Windows, first.Vendor);
         Assert.Equal("adj-SECRET-1", first.AdjustToken);
 
@@ -127,7 +120,11 @@ public sealed class PlatformDataTests : IDisposable
     [InlineData("{ broken", "Could not parse the platform data")]
     public void UnreadableDataIsLoggedAndSwitchesEveryFeatureOff(string? text, string logged)
     {
-        TextResources.Loader = _ => text;
+        if (text is not null)
+        {
+            Resources.Register("PlatformData", new TextAsset(text));
+        }
+
         var data = PlatformAPI.Instance.GetRuntimePlatformData();
         Assert.True(host.Logged(logged, LogType.Error));
         Assert.False(data.SettingsEnabled || data.ParentsEnabled || data.PromoEnabled || data.IsTrackingEnabled);
@@ -138,7 +135,7 @@ public sealed class PlatformDataTests : IDisposable
     }
 
     [Fact]
-    public void ContentFolderLoaderReadsResourcesAndRefusesPathsOutOfTheFolder()
+    public void BuildsReadTheResourceFromThePackagedAssetsFolder()
     {
         var saved = Application.streamingAssetsPath;
         var dir = Directory.CreateTempSubdirectory("hushwin-res");
@@ -146,11 +143,10 @@ public sealed class PlatformDataTests : IDisposable
         {
             Application.streamingAssetsPath = dir.FullName;
             Directory.CreateDirectory(Path.Combine(dir.FullName, "Resources"));
-            File.WriteAllText(Path.Combine(dir.FullName, "Resources", "PlatformData.json"), "{\"Vendor\":24}");
-            File.WriteAllText(Path.Combine(dir.FullName, "secret.json"), "{}");
-            Assert.Equal("{\"Vendor\":24}", TextResources.LoadFromContentFolder("PlatformData"));
-            Assert.Null(TextResources.LoadFromContentFolder("../secret"));
-            Assert.Null(TextResources.LoadFromContentFolder("missing"));
+            File.WriteAllText(Path.Combine(dir.FullName, "Resources", "PlatformData.json"), DesktopPlatformData.CreateJson(new DesktopPlatformOptions { Vendor = Vendor.LinuxServer }));
+            var data = PlatformAPI.Instance.GetRuntimePlatformData();
+            Assert.Equal(Vendor.LinuxServer, data.Vendor);
+            Assert.Equal(4, data.Settings.Count);
         }
         finally
         {

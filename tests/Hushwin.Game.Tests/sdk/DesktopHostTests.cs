@@ -13,7 +13,6 @@ public sealed class DesktopHostTests : IDisposable
     private readonly EngineHost engine = new();
     private readonly DirectoryInfo data = Directory.CreateTempSubdirectory("hushwin-host");
     private readonly FakeWebSender web = new();
-    private readonly MemoryKeyValueStore prefs = new();
     private readonly List<string> opened = new();
     private readonly TouchScript input;
     private readonly Action<string>? savedOpener = Application.UrlOpener;
@@ -23,7 +22,6 @@ public sealed class DesktopHostTests : IDisposable
     {
         input = new TouchScript(engine);
         Log.Sink = null;
-        SdkPrefs.Store = prefs;
         SdkWeb.Sender = web;
         Application.UrlOpener = opened.Add;
     }
@@ -33,7 +31,6 @@ public sealed class DesktopHostTests : IDisposable
         engine.Dispose();
         Native.Host = null;
         Application.UrlOpener = savedOpener;
-        SdkPrefs.Store = new MemoryKeyValueStore();
         data.Delete(true);
     }
 
@@ -148,12 +145,12 @@ public sealed class DesktopHostTests : IDisposable
 
         var rows = host.Settings.Entries.Count;
         Click(Layout.SettingsRow(rows, 1));
-        Assert.Equal(0, prefs.GetInt("music_enabled", 1));
+        Assert.Equal(0, PlayerPrefs.GetInt("music_enabled", 1));
         Assert.Equal("Music: off", host.Settings.Entries[1].Caption);
         Click(Layout.SettingsRow(rows, 2));
-        Assert.Equal("15", prefs.GetString("play_time_limit_minutes", "0"));
+        Assert.Equal("15", PlayerPrefs.GetString("play_time_limit_minutes", "0"));
         Click(Layout.SettingsRow(rows, 0));
-        Assert.Equal(0, prefs.GetInt("parents_enabled", 1));
+        Assert.Equal(0, PlayerPrefs.GetInt("parents_enabled", 1));
         Click(Layout.SettingsDone(rows));
         Assert.False(host.Settings.IsOpen);
 
@@ -354,7 +351,7 @@ public sealed class DesktopHostTests : IDisposable
     [InlineData("{\"Name\":\"a\"}")]
     public void UnreadableSettingsListsDoNotOpenThePanel(string json)
     {
-        var panel = new DesktopSettingsPanel(prefs);
+        var panel = new DesktopSettingsPanel();
         Assert.False(panel.Open(json, "2.3.1", string.Empty));
         Assert.False(panel.IsOpen);
     }

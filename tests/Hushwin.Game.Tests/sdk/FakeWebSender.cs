@@ -1,4 +1,3 @@
-using System.Text;
 using Hushwin.Game.Sdk;
 
 namespace Hushwin.Game.Tests.Sdk;
@@ -10,14 +9,13 @@ public sealed class FakeWebSender : IWebSender
 
     public Func<string, string, (int Status, string Text, string? Error)?> Answer { get; set; } = (_, _) => (200, "[]", null);
 
-    public WebCall Post(string url, byte[] body, string contentType)
+    public WebCall Post(string url, string jsonBody)
     {
         var call = new WebCall();
-        var text = Encoding.UTF8.GetString(body);
-        Posts.Add((url, text, contentType, call));
-        if (Answer(url, text) is { } a)
+        Posts.Add((url, jsonBody, "application/json", call));
+        if (Answer(url, jsonBody) is { } a)
         {
-            call.Complete(a.Status, a.Text, null, a.Error);
+            call.Complete(a.Text, null, a.Error);
         }
 
         return call;

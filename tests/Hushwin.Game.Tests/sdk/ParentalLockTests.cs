@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hushwin.Engine;
-using Hushwin.Game.Platform;
 using Wiba.Bramble;
 using Xunit;
 
@@ -234,10 +233,7 @@ public sealed class ParentalLockTests : IDisposable
     [Fact]
     public void StoredStringTableIsPreferredAndEachDirectionHasItsText()
     {
-        var saved = TextResources.Loader;
-        TextResources.Loader = name => name == "localization"
-            ? "{\"default\":{\"parental-lock-title\":\"T\",\"parental-lock-direction-right\":\"R{0}{1}\",\"parental-lock-direction-left\":\"L{1}\",\"parental-lock-direction-up\":\"U\",\"parental-lock-direction-down\":\"D{0}\"}}"
-            : saved(name);
+        Resources.Register("localization", new TextAsset("{\"default\":{\"parental-lock-title\":\"T\",\"parental-lock-direction-right\":\"R{0}{1}\",\"parental-lock-direction-left\":\"L{1}\",\"parental-lock-direction-up\":\"U\",\"parental-lock-direction-down\":\"D{0}\"}}"));
         try
         {
             var texts = new Dictionary<SwipeDirection, string>();
@@ -257,7 +253,7 @@ public sealed class ParentalLockTests : IDisposable
         }
         finally
         {
-            TextResources.Loader = saved;
+            Resources.Unregister("localization");
         }
     }
 

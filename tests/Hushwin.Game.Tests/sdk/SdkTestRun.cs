@@ -17,7 +17,6 @@ public sealed class SdkTestRun : IDisposable
         Log.Sink = null;
         Data = data ?? DefaultData();
         PlatformAPI.Instance.SetRuntimePlatformData(Data);
-        SdkPrefs.Store = Prefs;
         Native.Host = Fake;
         SdkWeb.Sender = Web;
         Service.Clock = () => Now;
@@ -36,7 +35,8 @@ public sealed class SdkTestRun : IDisposable
 
     public FakeWebSender Web { get; } = new();
 
-    public MemoryKeyValueStore Prefs { get; } = new();
+    /// <summary>The run's own persistent store (each engine host has a documents folder of its own).</summary>
+    public KeyValueStore Prefs => PlayerPrefs.Store;
 
     /// <summary>Real seconds since start as the service sees them.</summary>
     public float Now { get; set; } = 10f;
@@ -65,7 +65,6 @@ public sealed class SdkTestRun : IDisposable
         SdkWeb.Sender = new FakeWebSender { Answer = (_, _) => (0, string.Empty, "No network in tests") };
         Service.Clock = static () => Time.realtimeSinceStartup;
         ServiceEndpoints.StagingBaseUrl = string.Empty;
-        SdkPrefs.Store = new MemoryKeyValueStore();
         Log.Sink = null;
     }
 }

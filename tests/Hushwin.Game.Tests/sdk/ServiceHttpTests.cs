@@ -13,7 +13,7 @@ public sealed class ServiceHttpTests : IDisposable
 
     private readonly SdkTestRun run = new();
     private readonly TestHttpServer server = new();
-    private readonly HttpClientWebSender sender = new(TimeSpan.FromMilliseconds(500), maxResponseBytes: 64 * 1024);
+    private readonly EngineWebSender sender = new(timeoutSeconds: 0.5f, maxResponseBytes: 64 * 1024);
 
     public ServiceHttpTests()
     {
@@ -24,7 +24,6 @@ public sealed class ServiceHttpTests : IDisposable
     public void Dispose()
     {
         run.Dispose();
-        sender.Dispose();
         server.Dispose();
     }
 
@@ -71,7 +70,7 @@ public sealed class ServiceHttpTests : IDisposable
         { "/api/appList", 500, "{\"oops\":1}", 0, "Could not download config data.\n-> Response Header: {\n" },
         { "/api/appList", 200, "<<< this is not json", 0, "Could not parse config data: " },
         { "/api/appList", 200, "{\"bundle_id\":\"not a list\"}", 0, "Could not parse config data: " },
-        { "/api/appList", 200, Apps, 3000, "Could not download config data.\n-> No response headers. \n->Actual Error: Request timeout" },
+        { "/api/appList", 200, Apps, 3000, "Could not download config data.\n-> No response headers. \n->Actual Error: Request timed out after 0.5 s" },
         { "/api/appList", 200, "[" + new string(' ', 70 * 1024) + "]", 0, "Could not download config data.\n-> Response Header: {\n" },
         { "/api/titleTile", 404, "{}", 0, "Could not download promo data.\n-> Response Header: {\n" },
         { "/api/titleTile", 200, "{\"image_url\":\"javascript:alert(1)\",\"page_url\":\"https://promo.test/\"}", 0, "Could not parse promo data: " },
@@ -106,7 +105,7 @@ public sealed class ServiceHttpTests : IDisposable
     {
         server.Routes["/api/appList"] = (200, "[" + new string(' ', 70 * 1024) + "]", 0);
         var service = LoadAndWait();
-        Assert.EndsWith("->Actual Error: The answer is larger than 65536 bytes", service.Error, StringComparison.Ordinal);
+        Assert.EndsWith("->Actual Error: Response larger than the limit of 65536 bytes", service.Error, StringComparison.Ordinal);
         Assert.Null(service.ConfigData);
     }
 

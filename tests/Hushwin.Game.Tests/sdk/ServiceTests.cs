@@ -79,7 +79,7 @@ public sealed class ServiceTests : IDisposable
         Service.Load();
         Assert.Single(run.Web.Posts);
 
-        run.Web.Posts[0].Call.Complete(500, string.Empty, null, "HTTP/1.1 500 Internal Server Error");
+        run.Web.Posts[0].Call.Complete(string.Empty, null, "HTTP/1.1 500 Internal Server Error");
         run.Step(3);
         Assert.Equal(ServiceState.Error, Service.State);
         Service.Load();
@@ -103,7 +103,7 @@ public sealed class ServiceTests : IDisposable
         var first = run.Web.Posts[0].Call;
         Service.Clear();
         Assert.True(first.IsAborted);
-        first.Complete(200, "[]", null, null);
+        first.Complete("[]", null, null);
         run.Step(5);
         Assert.Equal(ServiceState.Unknown, Service.State);
         Assert.Null(Service.ConfigData);
@@ -210,5 +210,5 @@ public sealed class ServiceTests : IDisposable
 
     [Fact]
     public void ConfigBodyIsCompactJson() =>
-        Assert.Equal("{\"platform\":\"Windows\",\"wibabramble_sdk_version\":\"2.3.1\"}", System.Text.Encoding.UTF8.GetString(ServiceJson.ConfigBody("Windows", SdkVersion.Current)));
+        Assert.Equal("{\"platform\":\"Windows\",\"wibabramble_sdk_version\":\"2.3.1\"}", ServiceJson.ConfigBody("Windows", SdkVersion.Current));
 }
