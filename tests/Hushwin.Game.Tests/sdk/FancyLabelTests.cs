@@ -61,6 +61,7 @@ public sealed class FancyLabelTests : IDisposable
     public void DrawingRecordsOneLabelPerRun()
     {
         var runs = Lay("#000000ffa#05c805ffb");
+        Gui.BeginPass();
         FancyLabel.Draw(runs, 20);
         var texts = Gui.Commands.Where(c => c.Kind == "text").ToList();
         Assert.Equal(new[] { "a", "b" }, texts.Select(c => c.Text));

@@ -221,4 +221,24 @@ public sealed class NativeTests : IDisposable
         Assert.Equal(0L, n.TotalMemory);
         Assert.Single(run.Host.LogLines, l => l.Message.StartsWith("No host plug-in", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void RemoteConfigurationNeedsProductInformationThatListsIt()
+    {
+        run.Fake.Answers["GetRemoteConfigs"] = _ => "{\"speed\":\"2\"}";
+
+        // No product information for this vendor: logged, and the answer is empty.
+        Assert.Empty(Facade.GetRemoteConfigs());
+        Assert.True(run.Host.Logged("Could not find product info with with config id desktop. Prefabs search: 0", LogType.Error));
+        Assert.Equal(0, run.Fake.Count("GetRemoteConfigs"));
+
+        // The desktop product information lists no remote configuration: the host is not asked.
+        run.Data.Vendor = Vendor.LinuxServer;
+        Assert.Empty(Facade.GetRemoteConfigs());
+        Assert.Equal(0, run.Fake.Count("GetRemoteConfigs"));
+
+        Wiba.Build.Runtime.PlatformSettingsMultiplexer.Instance.GetComponent<Wiba.Build.Runtime.ProductInfo>(Vendor.LinuxServer)!
+            .RemoteConfig.Add(new Wiba.Build.Runtime.WibaRemoteConfig { Key = "speed", Type = Wiba.Build.Runtime.WibaConfigType.Number, DefaultValue = "1" });
+        Assert.Equal("2", Facade.GetRemoteConfigs()["speed"]);
+    }
 }

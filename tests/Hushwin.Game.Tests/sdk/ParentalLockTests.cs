@@ -303,4 +303,18 @@ public sealed class ParentalLockTests : IDisposable
         Open();
         Assert.True(ParentalLock.visible);
     }
+
+    [Theory]
+    [InlineData("parental_lock", 51, 29)]
+    [InlineData("parental_lock-hd", 102, 58)]
+    [InlineData("parental_lock-hd2", 204, 116)]
+    public void PanelArtComesInTheThreeSizes(string name, int w, int h)
+    {
+        var t = (Texture2D)ParentalLockArt.Texture(name)!;
+        Assert.Equal((w, h), (t.width, t.height));
+        Assert.Equal(0f, t.GetPixel(0, 0).a);
+        Assert.Equal(1f, t.GetPixel(w / 2, h / 2).a);
+        Assert.Same(t, ParentalLockArt.Texture(name));
+        Assert.Null(ParentalLockArt.Texture("parental_lock-hd3"));
+    }
 }
