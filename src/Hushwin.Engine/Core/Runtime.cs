@@ -401,7 +401,7 @@ public sealed class Runtime
         {
             for (var i = 0; i < timedDestroys.Count; i++)
             {
-                if (timedDestroys[i].At <= Clock.Time)
+                if (timedDestroys[i].At <= Clock.Time + GameClock.TimeTolerance)
                 {
                     Destroy(timedDestroys[i].Target, 0f);
                     timedDestroys.RemoveAt(i);
