@@ -20,6 +20,7 @@ public sealed class Runtime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
     private readonly List<Action> frameStartLayers = new();
+    private readonly Stack<List<(GameObject Go, bool Was)>> activationLists = new();
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private int lifecycleSuspended;
     private bool quitting;
@@ -245,7 +246,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Recomputes the active state of an object and its children and runs the hooks that follow.</summary>
+    /// <summary>
+    /// Recomputes the active state of an object and its children and runs the hooks that follow. Every flag of the
+    /// tree is set before any hook runs, so a parent's Awake or OnEnable finds its children active.
+    /// </summary>
     internal void RefreshActive(GameObject go)
     {
         if (LifecycleSuspended || go.IsTemplate)
@@ -253,35 +257,89 @@ public sealed class Runtime
             return;
         }
 
-        var now = go.ComputeActiveInHierarchy();
-        var was = go.activeInHierarchy;
-        go.SetActiveInHierarchy(now);
-        var list = go.Components;
-        if (now)
+        var changes = activationLists.Count > 0 ? activationLists.Pop() : new List<(GameObject Go, bool Was)>();
+        try
         {
-            // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
-            for (var i = 0; i < list.Count; i++)
+            FlagActive(go, changes);
+            for (var n = 0; n < changes.Count; n++)
             {
-                if (!list[i].IsDestroyed)
+                var (o, was) = changes[n];
+                if (o.IsDestroyed || o.IsTemplate)
                 {
-                    Wake(list[i]);
+                    continue;
+                }
+
+                // The current flag, not the one computed above: a hook may have switched this object since.
+                var list = o.Components;
+                if (o.activeInHierarchy)
+                {
+                    // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        if (!list[i].IsDestroyed)
+                        {
+                            Wake(list[i]);
+                        }
+                    }
+                }
+                else if (was)
+                {
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        Sleep(list[i]);
+                    }
+
+                    Routines.StopAllOn(o);
                 }
             }
         }
-        else if (was)
+        finally
         {
-            for (var i = 0; i < list.Count; i++)
-            {
-                Sleep(list[i]);
-            }
+            changes.Clear();
+            activationLists.Push(changes);
+        }
+    }
 
-            Routines.StopAllOn(go);
+    /// <summary>Wakes objects built together (a scene, a document): every flag first, then the hooks in order.</summary>
+    internal void ActivateTogether(IReadOnlyList<GameObject> roots)
+    {
+        if (LifecycleSuspended)
+        {
+            return;
         }
 
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsTemplate && !roots[i].IsDestroyed)
+            {
+                FlagActiveSilently(roots[i]);
+            }
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            RefreshActive(roots[i]);
+        }
+    }
+
+    private static void FlagActive(GameObject go, List<(GameObject Go, bool Was)> changes)
+    {
+        changes.Add((go, go.activeInHierarchy));
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            RefreshActive(children[i].gameObject);
+            FlagActive(children[i].gameObject, changes);
+        }
+    }
+
+    private static void FlagActiveSilently(GameObject go)
+    {
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FlagActiveSilently(children[i].gameObject);
         }
     }
 

@@ -78,10 +78,7 @@ public static class SceneDocumentLoader
         }
 
         // Inside a scene load the lifecycle is still held by the loader, which wakes the objects itself.
-        foreach (var root in builder.Roots)
-        {
-            runtime.RefreshActive(root);
-        }
+        runtime.ActivateTogether(builder.Roots);
 
         return new SceneDocumentReport(documentName, builder.Roots.ToArray(), builder.Problems);
     }
