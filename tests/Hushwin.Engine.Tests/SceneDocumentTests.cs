@@ -104,7 +104,7 @@ public sealed class SceneDocumentTests : IDisposable
 
     private static string Probe(string settings) => "{ \"type\": \"DocProbe\", \"settings\": { " + settings + " } }";
 
-    private DocProbe LoadProbe(string settings, string moreObjects = "", IAssetResolver? assets = null)
+    private DocProbe LoadProbe(string settings, string moreObjects = "", ISceneAssetResolver? assets = null)
     {
         var json = Doc(Obj("Room", Probe(settings), "\"children\": [" + Obj("Door1") + ", " + Obj("Spot") + "]") + (moreObjects.Length > 0 ? ", " + moreObjects : string.Empty));
         var report = SceneDocumentLoader.LoadScene("Attic", json, assets);

@@ -29,6 +29,7 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
         Scenes.Sources.Add(SceneDocuments);
@@ -51,7 +52,16 @@ public sealed class Runtime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
+    public RenderWorld Rendering { get; } = new();
+
+    /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     internal SceneRegistry Scenes { get; }
+
+    /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
+    internal AssetState Assets { get; } = new();
 
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
@@ -80,7 +90,8 @@ public sealed class Runtime
 
     public bool RemoveFrameStartLayer(Action layer) => frameStartLayers.Remove(layer);
 
-    /// <summary>Called after each fixed step's FixedUpdate calls with the step length.</summary>
+    /// <summary>Called after each fixed step's FixedUpdate calls and the physics step, with the step length.
+    /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
     /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
@@ -634,6 +645,7 @@ public sealed class Runtime
         Clock.RealTime = realClock.Elapsed.TotalSeconds;
 
         RunFrameStart();
+        Assets.Loads.Run(FrameCount);
 
         FlushStarts();
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -646,6 +658,7 @@ public sealed class Runtime
             try
             {
                 RunHook(ComponentHooks.FixedUpdate);
+                Physics.Step(Clock.FixedDeltaTime);
                 FixedStepHook?.Invoke(Clock.FixedDeltaTime);
             }
             finally
@@ -892,6 +905,7 @@ public sealed class Runtime
             DestroyNow(root);
         }
 
+        Assets.Shutdown();
         ApplicationQuitHook?.Invoke();
     }
 

@@ -1,7 +1,7 @@
 namespace Hushwin.Engine;
 
 /// <summary>Assets registered by name in code (built-in materials, tests); several assets may share a name if their types differ.</summary>
-public sealed class AssetTable : IAssetResolver
+public sealed class AssetTable : ISceneAssetResolver
 {
     private readonly Dictionary<string, List<object>> byName = new(StringComparer.Ordinal);
 

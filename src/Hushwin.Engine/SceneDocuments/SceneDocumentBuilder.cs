@@ -14,11 +14,11 @@ internal sealed class SceneDocumentBuilder
     public const int FormatVersion = 1;
 
     private readonly string label;
-    private readonly IAssetResolver? assets;
+    private readonly ISceneAssetResolver? assets;
     private readonly Dictionary<string, List<GameObject>> paths = new(StringComparer.Ordinal);
     private readonly List<(Component Component, string ObjectPath, JsonElement Settings)> pendingSettings = new();
 
-    public SceneDocumentBuilder(string label, IAssetResolver? assets)
+    public SceneDocumentBuilder(string label, ISceneAssetResolver? assets)
     {
         this.label = label;
         this.assets = assets;

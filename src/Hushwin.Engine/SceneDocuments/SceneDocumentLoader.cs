@@ -19,7 +19,7 @@ public static class SceneDocumentLoader
     };
 
     /// <summary>Where <c>{"asset": "Name"}</c> values come from when the caller gives no resolver of its own.</summary>
-    public static IAssetResolver? Assets { get; set; }
+    public static ISceneAssetResolver? Assets { get; set; }
 
     /// <summary>Makes the component types of an assembly known to documents by their simple and full names.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.Register(assembly);
@@ -28,23 +28,23 @@ public static class SceneDocumentLoader
     public static Type? FindComponentType(string name) => ComponentTypeRegistry.Find(name, out _);
 
     /// <summary>Builds the objects of a scene document into the scene being loaded (or the active scene).</summary>
-    public static SceneDocumentReport LoadScene(string documentName, ReadOnlyMemory<byte> utf8Json, IAssetResolver? assets = null) =>
+    public static SceneDocumentReport LoadScene(string documentName, ReadOnlyMemory<byte> utf8Json, ISceneAssetResolver? assets = null) =>
         Load("Scene document '" + documentName + "'", documentName, utf8Json, assets, template: false);
 
-    public static SceneDocumentReport LoadScene(string documentName, string json, IAssetResolver? assets = null) =>
+    public static SceneDocumentReport LoadScene(string documentName, string json, ISceneAssetResolver? assets = null) =>
         LoadScene(documentName, System.Text.Encoding.UTF8.GetBytes(json), assets);
 
     /// <summary>
     /// Builds an object template: one object tree that is never awake and never found; <see cref="EngineObject.Instantiate(GameObject)"/>
     /// makes live copies. The report's only root is the template (none when the document is unusable).
     /// </summary>
-    public static SceneDocumentReport LoadTemplate(string documentName, ReadOnlyMemory<byte> utf8Json, IAssetResolver? assets = null) =>
+    public static SceneDocumentReport LoadTemplate(string documentName, ReadOnlyMemory<byte> utf8Json, ISceneAssetResolver? assets = null) =>
         Load("Template document '" + documentName + "'", documentName, utf8Json, assets, template: true);
 
-    public static SceneDocumentReport LoadTemplate(string documentName, string json, IAssetResolver? assets = null) =>
+    public static SceneDocumentReport LoadTemplate(string documentName, string json, ISceneAssetResolver? assets = null) =>
         LoadTemplate(documentName, System.Text.Encoding.UTF8.GetBytes(json), assets);
 
-    private static SceneDocumentReport Load(string label, string documentName, ReadOnlyMemory<byte> utf8Json, IAssetResolver? assets, bool template)
+    private static SceneDocumentReport Load(string label, string documentName, ReadOnlyMemory<byte> utf8Json, ISceneAssetResolver? assets, bool template)
     {
         var builder = new SceneDocumentBuilder(label, assets);
         JsonDocument doc;

@@ -6,7 +6,7 @@ namespace Hushwin.Engine;
 /// GameObject or component field names a template. Other assets go to the fallback resolver
 /// (<see cref="SceneDocumentLoader.Assets"/> unless one is given).
 /// </summary>
-public sealed class SceneFolderSource : ISceneSource, IAssetResolver
+public sealed class SceneFolderSource : ISceneSource, ISceneAssetResolver
 {
     public const string SceneFolder = "Scenes";
     public const string TemplateFolder = "Templates";
@@ -14,13 +14,13 @@ public sealed class SceneFolderSource : ISceneSource, IAssetResolver
     public const string TemplateExtension = ".prefab.json";
 
     private readonly string? root;
-    private readonly IAssetResolver? fallback;
+    private readonly ISceneAssetResolver? fallback;
     private readonly Dictionary<string, GameObject?> templates = new(StringComparer.Ordinal);
     private readonly HashSet<string> loadingTemplates = new(StringComparer.Ordinal);
 
     /// <param name="root">The folder holding "Scenes" and "Templates"; null for <see cref="Application.streamingAssetsPath"/> at each use.</param>
     /// <param name="fallback">Resolves assets that are not templates; null for <see cref="SceneDocumentLoader.Assets"/>.</param>
-    public SceneFolderSource(string? root = null, IAssetResolver? fallback = null)
+    public SceneFolderSource(string? root = null, ISceneAssetResolver? fallback = null)
     {
         this.root = root;
         this.fallback = fallback;
