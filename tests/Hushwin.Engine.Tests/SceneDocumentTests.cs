@@ -254,7 +254,7 @@ public sealed class SceneDocumentTests : IDisposable
         { "\"partner\": { \"ref\": \"Room/Door1\" }", "refers to 'Room/Door1', which has no DocProbe" },
         { "\"voice\": { \"ref\": \"Room:DocProbe\" }", "is a AudioSource but 'Room:DocProbe' is a DocProbe" },
         { "\"route\": [ { \"at\": [1, 1] }, 5 ]", "field 'route[1]' on DocProbe (object 'Room') expects an object with the fields of ProbeWaypoint, got 5" },
-        { "\"mat\": { \"asset\": \"Nope\" }", "field 'mat' on DocProbe (object 'Room') names asset 'Nope' but no asset source is set up" },
+        { "\"mat\": { \"asset\": \"Nope\" }", "field 'mat' on DocProbe (object 'Room') names asset 'Nope', which is not a known Material" },
         { "\"loud\": 1", "field 'loud' on DocProbe (object 'Room') expects true or false, got 1" },
         { "\"v2\": null", "field 'v2' on DocProbe (object 'Room') cannot be null" },
     };
@@ -408,6 +408,42 @@ public sealed class SceneDocumentTests : IDisposable
         var source = new SceneFolderSource(folder);
         Assert.Null(source.LoadTemplate("Chili"));
         Assert.True(host.Logged("Template 'Chili' not found", LogType.Error));
+    }
+
+    [Fact]
+    public void AssetsComeFromTheResourcesUnlessTheCallerGivesAResolver()
+    {
+        var wall = new Material(Shader.Find("Hushwin/Plain")) { name = "Wall" };
+        Resources.Register("Wall", wall);
+        Assert.Same(wall, LoadProbe("\"mat\": { \"asset\": \"Wall\" }").mat);
+        Assert.Null(LoadProbe("\"mat\": { \"asset\": \"Wall\" }", assets: new AssetTable()).mat);
+        Assert.True(host.Logged("names asset 'Wall', which is not a known Material", LogType.Error));
+    }
+
+    [Fact]
+    public void TemplatesInTheResourcesFolderLoadByNameAsTemplates()
+    {
+        var packaged = Application.streamingAssetsPath;
+        Application.streamingAssetsPath = folder;
+        try
+        {
+            WriteDocument("Resources", "Plum.prefab.json", PlumTemplate);
+            WriteDocument("Scenes", "Pantry.scene.json", Doc(Obj("Shelf", Probe("\"template\": { \"asset\": \"Plum\" }"))));
+            host.Runtime.AddSceneSource(new SceneFolderSource());
+
+            var template = Resources.Load<GameObject>("Plum")!;
+            host.LoadScene("Pantry");
+
+            Assert.True(template.IsTemplate);
+            Assert.Same(template, GameObject.Find("Shelf")!.GetComponent<DocProbe>()!.template);
+            Assert.Equal(5, EngineObject.Instantiate(template).GetComponent<DocProbe>()!.count);
+            Assert.Null(Resources.Load<GameObject>("Chili"));
+            Assert.False(host.Logged("document", LogType.Error));
+        }
+        finally
+        {
+            Application.streamingAssetsPath = packaged;
+        }
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public sealed class Runtime
         // Host messages first, then the answers of finished background work; hosts add input after these.
         frameStartLayers.Add(HostMessageDispatcher.DeliverPending);
         frameStartLayers.Add(WebRequest.DeliverCompleted);
+        SceneDocumentLoader.InstallResourceLoader();
     }
 
     /// <summary>The runtime the static facades talk to; made on first use.</summary>
