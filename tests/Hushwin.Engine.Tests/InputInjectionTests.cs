@@ -1,4 +1,5 @@
 using Hushwin.Engine;
+using Hushwin.Engine.Tests.Rendering;
 using Xunit;
 
 namespace Hushwin.Engine.Tests;
@@ -133,6 +134,24 @@ public sealed class InputInjectionTests : IDisposable
 
         Assert.Equal(1, panel.Clicks);
         Assert.Contains(host.GuiCommands, c => c.Kind == "text" && c.Text == "Start");
+    }
+
+    [Fact]
+    public void EachFrameDrawsWhatIsLiveAtItsRenderPoint()
+    {
+        RenderKit.Camera();
+        RenderKit.Sprite("ghost", new Vector3(0, 0, -1.5f));
+        var lamp = RenderKit.Sprite("lamp", new Vector3(1, 0, -1f));
+        Assert.Null(host.DrawListOf());
+
+        host.Step();
+        Assert.Equal(new[] { "lamp", "ghost" }, RenderKit.Names(host.DrawListOf()!));
+
+        EngineObject.Destroy(lamp.gameObject);
+        host.Step();
+        Assert.Equal(new[] { "lamp", "ghost" }, RenderKit.Names(host.DrawListOf()!));
+        host.Step();
+        Assert.Equal(new[] { "ghost" }, RenderKit.Names(host.DrawListOf()!));
     }
 
     [Fact]
