@@ -272,4 +272,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, Recorder.Calls.Count(c => c == "r.Update"));
         Assert.True(thrower == null);
     }
+
+    private sealed class Ticker : Component
+    {
+        public int Ticks;
+        public bool HasStarted;
+        public GameObject? DestroyInUpdate;
+        public GameObject? DestroyInStart;
+
+        protected override void Start()
+        {
+            HasStarted = true;
+            EngineObject.DestroyImmediate(DestroyInStart);
+        }
+
+        protected override void Update()
+        {
+            Ticks++;
+            EngineObject.DestroyImmediate(DestroyInUpdate);
+            DestroyInUpdate = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("Update")]
+    [InlineData("Start")]
+    public void DestroyingAnEarlierComponentAtOnceSkipsNoOtherComponent(string hook)
+    {
+        var a = new GameObject("a").AddComponent<Ticker>();
+        var b = new GameObject("b").AddComponent<Ticker>();
+        var c = new GameObject("c").AddComponent<Ticker>();
+        var d = new GameObject("d").AddComponent<Ticker>();
+        if (hook == "Update")
+        {
+            c.DestroyInUpdate = a.gameObject;
+        }
+        else
+        {
+            c.DestroyInStart = a.gameObject;
+        }
+
+        host.Step();
+
+        Assert.True(a == null);
+        Assert.True(d.HasStarted);
+        Assert.Equal((1, 1, 1), (b.Ticks, c.Ticks, d.Ticks));
+    }
 }

@@ -21,6 +21,8 @@ public sealed class Runtime
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
     private readonly List<Action> frameStartLayers = new();
     private readonly Stack<List<(GameObject Go, bool Was)>> activationLists = new();
+    private int iteratingComponents;
+    private bool compactionPending;
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private int lifecycleSuspended;
     private bool quitting;
@@ -435,8 +437,33 @@ public sealed class Runtime
             objects.Remove(o);
         }
 
+        ForgetDestroyedComponents();
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the loop's lists. While a hook pass walks them (a component destroying
+    /// another at once), the lists keep their shape until the pass ends, so no other component misses its turn.
+    /// </summary>
+    private void ForgetDestroyedComponents()
+    {
+        if (iteratingComponents > 0)
+        {
+            compactionPending = true;
+            return;
+        }
+
         components.RemoveAll(static c => c.IsDestroyed);
         pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void EndComponentPass()
+    {
+        iteratingComponents--;
+        if (iteratingComponents == 0 && compactionPending)
+        {
+            compactionPending = false;
+            ForgetDestroyedComponents();
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -459,8 +486,7 @@ public sealed class Runtime
         StopRoutinesOf(c);
         c.IsDestroyed = true;
         c.gameObject.RemoveComponentEntry(c);
-        components.Remove(c);
-        pendingStart.Remove(c);
+        ForgetDestroyedComponents();
     }
 
     private void StopRoutinesOf(Component c) => Routines.StopAll(c);
@@ -732,6 +758,21 @@ public sealed class Runtime
         }
 
         // Starts may add components, whose starts then run in the same flush.
+        iteratingComponents++;
+        try
+        {
+            RunStarts();
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+
+        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void RunStarts()
+    {
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -753,8 +794,6 @@ public sealed class Runtime
                 IEnumeratorStart(c);
             }
         }
-
-        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void IEnumeratorStart(Component c)
@@ -777,6 +816,19 @@ public sealed class Runtime
     }
 
     private void RunHook(ComponentHooks hook)
+    {
+        iteratingComponents++;
+        try
+        {
+            RunHookPass(hook);
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+    }
+
+    private void RunHookPass(ComponentHooks hook)
     {
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
