@@ -239,6 +239,27 @@ public sealed class SceneDocumentTests : IDisposable
         Assert.Same(wall, go.GetComponent<DocProbe>()!.mat);
     }
 
+    [Fact]
+    public void ColliderShapesAreSetThroughTheirProperties()
+    {
+        var json = Doc(Obj(
+            "Door",
+            "{ \"type\": \"BoxCollider2D\", \"settings\": { \"size\": [2, 4], \"offset\": [0, 1], \"isTrigger\": false } },"
+            + " { \"type\": \"CircleCollider2D\", \"settings\": { \"radius\": 1.5 } },"
+            + " { \"type\": \"PolygonCollider2D\", \"settings\": { \"points\": [[0, 0], [1, 0], [0, 1]] } }"));
+
+        var go = SceneDocumentLoader.LoadScene("Hall", json).Roots[0];
+
+        var box = go.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new Vector2(2, 4), new Vector2(0, 1), false), (box.size, box.offset, box.isTrigger));
+        Assert.Equal(new Vector3(2, 4, 0), box.bounds.size);
+        Assert.Equal(1.5f, go.GetComponent<CircleCollider2D>()!.radius);
+        Assert.Equal(new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY }, go.GetComponent<PolygonCollider2D>()!.points);
+        var copy = EngineObject.Instantiate(go);
+        Assert.Equal(new Vector2(2, 4), copy.GetComponent<BoxCollider2D>()!.size);
+        Assert.Equal(3, copy.GetComponent<PolygonCollider2D>()!.points.Length);
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
         { "\"speeed\": 3", "Scene document 'Attic': unknown field 'speeed' on DocProbe (did you mean 'speed'?) (object 'Room')" },
@@ -400,6 +421,19 @@ public sealed class SceneDocumentTests : IDisposable
         var source = new SceneFolderSource(Path.Combine(folder, "Scenes"));
         Assert.False(source.Has(name));
         Assert.Null(source.LoadTemplate(name));
+    }
+
+    [Fact]
+    public void ATemplateIsReadOnceAndAgainOnlyAfterItWasDestroyed()
+    {
+        WriteDocument("Templates", "Plum.prefab.json", PlumTemplate);
+        var source = new SceneFolderSource(folder);
+        var first = source.LoadTemplate("Plum")!;
+        Assert.Same(first, source.LoadTemplate("Plum"));
+        EngineObject.DestroyImmediate(first);
+        var again = source.LoadTemplate("Plum");
+        Assert.True(again != null);
+        Assert.NotSame(first, again);
     }
 
     [Fact]
