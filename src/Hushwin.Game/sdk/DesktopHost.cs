@@ -13,7 +13,7 @@ namespace Hushwin.Game.Sdk;
 /// the way a phone's host would: through <see cref="HostMessageDispatcher.Send"/>, delivered at the start of a frame.
 /// Drawing and taps are in <see cref="DesktopHostView"/>.
 /// </summary>
-public sealed partial class DesktopHost : INativeHost
+public sealed class DesktopHost : INativeHost
 {
     private readonly Dictionary<string, HostClass> classes = new();
     private readonly DesktopHostOptions options;
