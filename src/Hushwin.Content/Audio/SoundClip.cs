@@ -1,3 +1,5 @@
+using Hushwin.Engine;
+
 namespace Hushwin.Content.Audio;
 
 /// <summary>One finished sound: its catalogue name and its samples, in [-1, 1], interleaved when there are channels.</summary>
@@ -9,4 +11,7 @@ public sealed record SoundClip(string Name, int SampleRate, int Channels, float[
 
     /// <summary>Size of the samples as 16-bit PCM, without the file header.</summary>
     public int PcmBytes => Samples.Length * 2;
+
+    /// <summary>The engine's clip of the same sound, for the game's assets and bundles (samples are shared, not copied).</summary>
+    public AudioClip ToAudioClip() => new(Name, Samples, Channels, SampleRate);
 }

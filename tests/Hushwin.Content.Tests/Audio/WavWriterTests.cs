@@ -46,6 +46,19 @@ public sealed class WavWriterTests
     }
 
     [Fact]
+    public void A_clip_becomes_the_engine_clip_of_the_same_sound()
+    {
+        var clip = new SoundClip("boo_test", 22050, 1, [0f, 0.25f, -0.5f]);
+        var engineClip = clip.ToAudioClip();
+        Assert.Equal("boo_test", engineClip.name);
+        Assert.Equal(22050, engineClip.frequency);
+        Assert.Equal(1, engineClip.channels);
+        Assert.Equal(3, engineClip.samples);
+        Assert.Equal(clip.Samples, engineClip.Samples);
+        Assert.Equal(clip.DurationSeconds, engineClip.length, 1e-6);
+    }
+
+    [Fact]
     public void A_clip_without_a_format_is_refused_with_its_name()
     {
         var error = Assert.Throws<ArgumentException>(() => WavWriter.ToBytes(new SoundClip("broken", 0, 1, [0f])));
