@@ -27,6 +27,7 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Rendering = new RenderWorld(this);
         Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
@@ -47,7 +48,7 @@ public sealed class Runtime
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
-    public RenderWorld Rendering { get; } = new();
+    public RenderWorld Rendering { get; }
 
     /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
     public PhysicsWorld2D Physics { get; }

@@ -7,10 +7,16 @@ namespace Hushwin.Engine;
 /// </summary>
 public sealed class RenderWorld
 {
+    private readonly Runtime runtime;
     private readonly List<Renderer> live = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DrawList> lists = new();
     private RendererFrame[] frame = new RendererFrame[64];
+
+    internal RenderWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
 
     /// <summary>Renderers enabled on active objects.</summary>
     public int LiveRendererCount => live.Count;
@@ -96,7 +102,7 @@ public sealed class RenderWorld
     /// <summary>Builds the draw list of every enabled camera, in the cameras' depth order.</summary>
     public void Build()
     {
-        BuiltFrame = Runtime.Current.FrameCount;
+        BuiltFrame = runtime.FrameCount;
         Camera.GetAllCameras(cameras);
         while (lists.Count < cameras.Count)
         {
