@@ -20,8 +20,23 @@ public sealed class Rigidbody2D : Component
     internal int PhysicsIndex = -1;
     internal Vector2 Force;
 
-    [field: SerializeField]
-    public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Dynamic;
+    [SerializeField]
+    private RigidbodyType2D bodyTypeValue = RigidbodyType2D.Dynamic;
+
+    /// <summary>Switching to kinematic keeps the velocity (a kinematic body goes on moving by it); static stops the body.</summary>
+    public RigidbodyType2D bodyType
+    {
+        get => bodyTypeValue;
+        set
+        {
+            bodyTypeValue = value;
+            if (value == RigidbodyType2D.Static)
+            {
+                velocity = Vector2.Zero;
+                angularVelocity = 0f;
+            }
+        }
+    }
 
     /// <summary>Kinematic when true; dynamic when set to false.</summary>
     public bool isKinematic

@@ -123,11 +123,13 @@ public sealed class DrawListTests : IDisposable
     {
         var cam = RenderKit.Camera();
         var r = RenderKit.Sprite("s", new Vector3(30f, 0f, -1f));
-        Assert.Equal(-1, RenderKit.Build(cam).IndexOf(r));
+        Assert.Equal(-1, host.DrawListFor(cam)!.IndexOf(r));
         cam.transform.position = new Vector3(30f, 0f, -10f);
-        Assert.Equal(0, RenderKit.Build(cam).IndexOf(r));
+        Assert.Equal(0, host.DrawListFor(cam)!.IndexOf(r));
         r.transform.position = new Vector3(0f, 0f, -1f);
-        Assert.Equal(-1, RenderKit.Build(cam).IndexOf(r));
+        Assert.Equal(-1, host.DrawListFor(cam)!.IndexOf(r));
+        cam.enabled = false;
+        Assert.Null(host.DrawListFor(cam));
     }
 
     [Fact]
