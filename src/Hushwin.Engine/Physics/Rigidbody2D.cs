@@ -12,6 +12,7 @@ public sealed class Rigidbody2D : Component
 
     private Vector2 pos;
     private float rot;
+    private bool rotationStale = true;
     private int syncedVersion = -1;
     private Vector2 pendingMove;
     private bool hasPendingMove;
@@ -98,12 +99,12 @@ public sealed class Rigidbody2D : Component
         get
         {
             SyncFromTransform();
-            return rot;
+            return Rotation;
         }
         set
         {
             SyncFromTransform();
-            rot = value;
+            Rotation = value;
             WriteTransform(false, true);
         }
     }
@@ -150,7 +151,7 @@ public sealed class Rigidbody2D : Component
 
         var p = t.position;
         pos = new Vector2(p.X, p.Y);
-        rot = t.eulerAngles.Z;
+        rotationStale = true; // read from the node only when someone needs it
         syncedVersion = t.Version;
     }
 
@@ -162,8 +163,22 @@ public sealed class Rigidbody2D : Component
 
     internal float Rotation
     {
-        get => rot;
-        set => rot = value;
+        get
+        {
+            if (rotationStale)
+            {
+                rot = transform.eulerAngles.Z;
+                rotationStale = false;
+            }
+
+            return rot;
+        }
+
+        set
+        {
+            rot = value;
+            rotationStale = false;
+        }
     }
 
     internal bool TakePendingMove(out Vector2 target)
@@ -189,7 +204,7 @@ public sealed class Rigidbody2D : Component
 
         if (turned)
         {
-            t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rot * Mathf.Deg2Rad);
+            t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotation * Mathf.Deg2Rad);
         }
 
         syncedVersion = t.Version;
