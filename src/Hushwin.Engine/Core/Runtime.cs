@@ -61,7 +61,8 @@ public sealed class Runtime
     /// <summary>Adds a source of scenes by name (the content folder's scene documents, for example).</summary>
     public void AddSceneSource(ISceneSource source) => Scenes.Sources.Insert(0, source);
 
-    /// <summary>Called after LateUpdate each frame: the renderer draws here.</summary>
+    /// <summary>Called after LateUpdate each frame: the renderer builds <see cref="Rendering"/>'s draw lists and
+    /// draws here. Several layers may attach with <c>+=</c>.</summary>
     public Action? RenderHandoff { get; set; }
 
     /// <summary>Called once per frame right after the host messages, before any component runs.</summary>
@@ -71,7 +72,7 @@ public sealed class Runtime
     /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
-    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
+    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar); attach with <c>+=</c>.</summary>
     public Action<float>? LateFrameHook { get; set; }
 
     /// <summary>Wraps the interface pass (the GUI backend begins and ends its frame around it).</summary>
