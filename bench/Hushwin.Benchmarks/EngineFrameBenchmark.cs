@@ -64,7 +64,8 @@ public class EngineFrameBenchmark
         }
 
         new GameObject("Broadcaster").AddComponent<Broadcaster>();
-        host.Runtime.RenderHandoff += host.Runtime.Rendering.Build;
+        // Exactly one build per frame, where the desktop renderer makes it.
+        host.Runtime.RenderHandoff = host.Runtime.Rendering.Build;
 
         // Past the first frames: starts, first calls, buffers grown.
         host.Step(120);

@@ -131,13 +131,6 @@ public sealed class EngineHost : IDisposable
         return condition();
     }
 
-    /// <summary>Builds the draw lists of this frame (what the renderer would draw) and returns the camera's, or null.</summary>
-    public DrawList? DrawListFor(Camera camera)
-    {
-        Runtime.Rendering.Build();
-        return Runtime.Rendering.ListFor(camera);
-    }
-
     public void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single) => Runtime.Scenes.LoadNow(name, mode);
 
     // ----- scripted input -----

@@ -16,6 +16,8 @@ public sealed class Rigidbody2D : Component
     private int syncedVersion = -1;
     private Vector2 pendingMove;
     private bool hasPendingMove;
+    private Vector2 linearVelocity;
+    private float spin;
 
     internal PhysicsWorld2D? PhysicsOwner;
     internal int PhysicsIndex = -1;
@@ -71,11 +73,19 @@ public sealed class Rigidbody2D : Component
         set => massValue = MathF.Max(value, 1e-4f);
     }
 
-    /// <summary>Units per second.</summary>
-    public Vector2 velocity { get; set; }
+    /// <summary>Units per second. Motion is state, not a setting: copies start at rest.</summary>
+    public Vector2 velocity
+    {
+        get => linearVelocity;
+        set => linearVelocity = value;
+    }
 
     /// <summary>Degrees per second about z.</summary>
-    public float angularVelocity { get; set; }
+    public float angularVelocity
+    {
+        get => spin;
+        set => spin = value;
+    }
 
     /// <summary>The body's position in the x/y plane; setting it moves the node at once.</summary>
     public Vector2 position

@@ -121,15 +121,20 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void CullingFollowsTheCameraAndTheObject()
     {
+        // Read back the way game tests do: the host builds the lists at each frame's render hand-off.
         var cam = RenderKit.Camera();
         var r = RenderKit.Sprite("s", new Vector3(30f, 0f, -1f));
-        Assert.Equal(-1, host.DrawListFor(cam)!.IndexOf(r));
+        host.Step();
+        Assert.Equal(-1, host.DrawListOf(cam)!.IndexOf(r));
         cam.transform.position = new Vector3(30f, 0f, -10f);
-        Assert.Equal(0, host.DrawListFor(cam)!.IndexOf(r));
+        host.Step();
+        Assert.Equal(0, host.DrawListOf(cam)!.IndexOf(r));
         r.transform.position = new Vector3(0f, 0f, -1f);
-        Assert.Equal(-1, host.DrawListFor(cam)!.IndexOf(r));
+        host.Step();
+        Assert.Equal(-1, host.DrawListOf()!.IndexOf(r));
         cam.enabled = false;
-        Assert.Null(host.DrawListFor(cam));
+        host.Step();
+        Assert.Null(host.DrawListOf(cam));
     }
 
     [Fact]
