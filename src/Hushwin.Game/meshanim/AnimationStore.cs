@@ -8,6 +8,11 @@ internal static class AnimationStore
     // TEMPORARY until the engine's resource store lands on main: tests register animations here.
     internal static readonly Dictionary<string, MeshAnimationAsset> Registered = new(StringComparer.Ordinal);
 
+    static AnimationStore()
+    {
+        Hushwin.Engine.EngineHost.Created += static _ => Registered.Clear();
+    }
+
     public static MeshAnimationAsset? Load(string? resourceName) =>
         resourceName is not null && Registered.TryGetValue(resourceName, out var found) ? found : null;
 }

@@ -85,3 +85,9 @@ internal sealed class RecordingDelegate : Container, IMeshAnimatorDelegate
         onStop?.Invoke(animator);
     }
 }
+
+/// <summary>Makes animations loadable by resource name in the running game.</summary>
+internal static class TestResources
+{
+    public static void Register(string name, MeshAnimationAsset asset) => AnimationStore.Registered[name] = asset;
+}
