@@ -19,6 +19,7 @@ public sealed class Runtime
     private readonly List<Component> pendingStart = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
+    private readonly List<Action> frameStartLayers = new();
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private int lifecycleSuspended;
     private bool quitting;
@@ -27,9 +28,14 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
         Scenes.Sources.Add(SceneDocuments);
+
+        // Host messages first, then the answers of finished background work; hosts add input after these.
+        frameStartLayers.Add(HostMessageDispatcher.DeliverPending);
+        frameStartLayers.Add(WebRequest.DeliverCompleted);
     }
 
     /// <summary>The runtime the static facades talk to; made on first use.</summary>
@@ -45,7 +51,16 @@ public sealed class Runtime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
+    public RenderWorld Rendering { get; } = new();
+
+    /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     internal SceneRegistry Scenes { get; }
+
+    /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
+    internal AssetState Assets { get; } = new();
 
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
@@ -56,10 +71,26 @@ public sealed class Runtime
     /// <summary>Called after LateUpdate each frame: the renderer draws here.</summary>
     public Action? RenderHandoff { get; set; }
 
-    /// <summary>Called once per frame right after the host messages, before any component runs.</summary>
+    /// <summary>Called once per frame after the frame-start layers, before any component runs.</summary>
     public Action? BeginFrameHook { get; set; }
 
-    /// <summary>Called after each fixed step's FixedUpdate calls with the step length.</summary>
+    /// <summary>
+    /// Adds a step to the start of every frame. Layers run in the order they were added, after the built-in ones
+    /// (host messages, finished web requests): input injection, a script player, a bundle loader's completions.
+    /// A layer that throws is logged and the frame goes on.
+    /// </summary>
+    public void AddFrameStartLayer(Action layer)
+    {
+        if (!frameStartLayers.Contains(layer))
+        {
+            frameStartLayers.Add(layer);
+        }
+    }
+
+    public bool RemoveFrameStartLayer(Action layer) => frameStartLayers.Remove(layer);
+
+    /// <summary>Called after each fixed step's FixedUpdate calls and the physics step, with the step length.
+    /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
     /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
@@ -103,12 +134,30 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Takes an object tree out of the world: a template is never awake, never updated, never found.</summary>
     internal void RegisterTemplate(GameObject go)
     {
-        objects.Remove(go);
         go.scene.Roots.Remove(go);
+        MarkTemplate(go);
+    }
+
+    private void MarkTemplate(GameObject go)
+    {
+        objects.Remove(go);
         go.IsTemplate = true;
         go.SetActiveInHierarchy(false);
+        var list = go.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            components.Remove(list[i]);
+            pendingStart.Remove(list[i]);
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkTemplate(children[i].gameObject);
+        }
     }
 
     internal void OnComponentAdded(Component c)
@@ -537,7 +586,8 @@ public sealed class Runtime
         Clock.UnscaledTime += dt;
         Clock.RealTime = realClock.Elapsed.TotalSeconds;
 
-        BeginFrameHook?.Invoke();
+        RunFrameStart();
+        Assets.Loads.Run(FrameCount);
 
         FlushStarts();
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -550,6 +600,7 @@ public sealed class Runtime
             try
             {
                 RunHook(ComponentHooks.FixedUpdate);
+                Physics.Step(Clock.FixedDeltaTime);
                 FixedStepHook?.Invoke(Clock.FixedDeltaTime);
             }
             finally
@@ -582,6 +633,30 @@ public sealed class Runtime
         Routines.RunEndOfFramePhase();
         ProcessDestroys();
         Scenes.ProcessDue();
+    }
+
+    private void RunFrameStart()
+    {
+        for (var i = 0; i < frameStartLayers.Count; i++)
+        {
+            try
+            {
+                frameStartLayers[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        try
+        {
+            BeginFrameHook?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
     }
 
     private void RunGuiPass()
@@ -772,6 +847,7 @@ public sealed class Runtime
             DestroyNow(root);
         }
 
+        Assets.Shutdown();
         ApplicationQuitHook?.Invoke();
     }
 
