@@ -26,6 +26,12 @@ public class MatchingMeshAnimator : Container
     private int intensityId = -1;
     private float baseIntensity;
 
+    static MatchingMeshAnimator()
+    {
+        // The layers load animation records by name, so their codecs must be known first.
+        MeshAnimationCodecs.Register();
+    }
+
     /// <summary>Plays the layer's animation for <paramref name="animationName"/> (nothing is shown when there is none).</summary>
     public void PlayMatchingAnimation(string? animationName, bool loop, int frame, float speedMultiplier = 1f)
     {
@@ -102,7 +108,7 @@ public class MatchingMeshAnimator : Container
     /// The layer's animation for <paramref name="animationName"/>: folder/name + suffix, with a "_LowMem" mark
     /// moved behind the suffix (A_LowMem with "_Light" in F loads F/A_Light_LowMem). Null when there is none.
     /// </summary>
-    public MeshAnimationAsset? LoadAnimation(string? animationName) => AnimationStore.Load(ResourceNameFor(animationName));
+    public MeshAnimationAsset? LoadAnimation(string? animationName) => Resources.Load<MeshAnimationAsset>(ResourceNameFor(animationName) ?? string.Empty);
 
     /// <summary>The resource name <see cref="LoadAnimation"/> looks up; null for no name.</summary>
     public string? ResourceNameFor(string? animationName)

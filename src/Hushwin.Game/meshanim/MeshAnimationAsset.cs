@@ -10,6 +10,11 @@ namespace FennEngine;
 /// </summary>
 public sealed class MeshAnimationAsset : EngineObject
 {
+    static MeshAnimationAsset()
+    {
+        Hushwin.Game.MeshAnimationCodecs.Register();
+    }
+
     private Vector2 m_AnchorPoint;
     private MeshAudioAsset? m_Audio;
     private Bounds m_Bounds;

@@ -50,6 +50,7 @@ public class MeshAnimator : Container
 
     static MeshAnimator()
     {
+        MeshAnimationCodecs.Register();
         EngineHost.Created += static _ => defaultMaterial = null;
     }
 

@@ -8,6 +8,11 @@ namespace FennEngine;
 /// </summary>
 public sealed class MeshAsset : EngineObject
 {
+    static MeshAsset()
+    {
+        Hushwin.Game.MeshAnimationCodecs.Register();
+    }
+
     private Vector2 m_AnchorPoint;
     private Vector2 m_ContentSize;
     private bool m_IsOpaque;

@@ -9,6 +9,11 @@ namespace FennEngine;
 /// </summary>
 public sealed class MeshAudioAsset : EngineObject
 {
+    static MeshAudioAsset()
+    {
+        Hushwin.Game.MeshAnimationCodecs.Register();
+    }
+
     private List<MeshAudioAssetBinding>? m_BindingList = new();
     private Dictionary<int, MeshAudioAssetBinding>? bindingDictionary;
 

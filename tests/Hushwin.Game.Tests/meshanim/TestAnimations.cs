@@ -89,5 +89,5 @@ internal sealed class RecordingDelegate : Container, IMeshAnimatorDelegate
 /// <summary>Makes animations loadable by resource name in the running game.</summary>
 internal static class TestResources
 {
-    public static void Register(string name, MeshAnimationAsset asset) => AnimationStore.Registered[name] = asset;
+    public static void Register(string name, MeshAnimationAsset asset) => Resources.Register(name, asset);
 }
