@@ -26,6 +26,9 @@ public class MatchingMeshAnimator : Container
     private int intensityId = -1;
     private float baseIntensity;
 
+    // Layers look the same few names up again and again; the resource store does not change while the game runs.
+    private readonly Dictionary<string, MeshAnimationAsset?> loadedByName = new(StringComparer.Ordinal);
+
     static MatchingMeshAnimator()
     {
         // The layers load animation records by name, so their codecs must be known first.
@@ -107,8 +110,23 @@ public class MatchingMeshAnimator : Container
     /// <summary>
     /// The layer's animation for <paramref name="animationName"/>: folder/name + suffix, with a "_LowMem" mark
     /// moved behind the suffix (A_LowMem with "_Light" in F loads F/A_Light_LowMem). Null when there is none.
+    /// Each name is looked up once per layer, found or not, so starting an animation allocates nothing.
     /// </summary>
-    public MeshAnimationAsset? LoadAnimation(string? animationName) => Resources.Load<MeshAnimationAsset>(ResourceNameFor(animationName) ?? string.Empty);
+    public MeshAnimationAsset? LoadAnimation(string? animationName)
+    {
+        if (string.IsNullOrEmpty(animationName))
+        {
+            return null;
+        }
+
+        if (!loadedByName.TryGetValue(animationName, out var animation) || animation is { IsDestroyed: true })
+        {
+            animation = Resources.Load<MeshAnimationAsset>(ResourceNameFor(animationName)!);
+            loadedByName[animationName] = animation;
+        }
+
+        return animation;
+    }
 
     /// <summary>The resource name <see cref="LoadAnimation"/> looks up; null for no name.</summary>
     public string? ResourceNameFor(string? animationName)
