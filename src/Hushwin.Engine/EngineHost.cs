@@ -31,6 +31,9 @@ public sealed class EngineHost : IDisposable
         Log.ClearReceivers();
         Log.MessageReceived += OnLog;
         Runtime.AddFrameStartLayer(WriteInput);
+
+        // Build the draw lists where the desktop renderer does, so tests read what each frame would have drawn.
+        Runtime.RenderHandoff = Runtime.Rendering.Build;
         Camera.ResetAll();
         AudioSystem.Reset();
         AudioSystem.RecordHistory = true;
@@ -61,6 +64,13 @@ public sealed class EngineHost : IDisposable
 
     /// <summary>What the last interface pass drew.</summary>
     public IReadOnlyList<GuiCommand> GuiCommands => Gui.Commands;
+
+    /// <summary>What the camera (the main camera when none is given) drew in the last frame, in drawing order; null when it drew nothing.</summary>
+    public DrawList? DrawListOf(Camera? camera = null)
+    {
+        var cam = camera ?? Camera.main;
+        return cam is null ? null : Runtime.Rendering.ListFor(cam);
+    }
 
     public bool Logged(string fragment, LogType? type = null)
     {

@@ -239,6 +239,27 @@ public sealed class SceneDocumentTests : IDisposable
         Assert.Same(wall, go.GetComponent<DocProbe>()!.mat);
     }
 
+    [Fact]
+    public void ColliderShapesAreSetThroughTheirProperties()
+    {
+        var json = Doc(Obj(
+            "Door",
+            "{ \"type\": \"BoxCollider2D\", \"settings\": { \"size\": [2, 4], \"offset\": [0, 1], \"isTrigger\": false } },"
+            + " { \"type\": \"CircleCollider2D\", \"settings\": { \"radius\": 1.5 } },"
+            + " { \"type\": \"PolygonCollider2D\", \"settings\": { \"points\": [[0, 0], [1, 0], [0, 1]] } }"));
+
+        var go = SceneDocumentLoader.LoadScene("Hall", json).Roots[0];
+
+        var box = go.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new Vector2(2, 4), new Vector2(0, 1), false), (box.size, box.offset, box.isTrigger));
+        Assert.Equal(new Vector3(2, 4, 0), box.bounds.size);
+        Assert.Equal(1.5f, go.GetComponent<CircleCollider2D>()!.radius);
+        Assert.Equal(new[] { Vector2.Zero, Vector2.UnitX, Vector2.UnitY }, go.GetComponent<PolygonCollider2D>()!.points);
+        var copy = EngineObject.Instantiate(go);
+        Assert.Equal(new Vector2(2, 4), copy.GetComponent<BoxCollider2D>()!.size);
+        Assert.Equal(3, copy.GetComponent<PolygonCollider2D>()!.points.Length);
+    }
+
     public static TheoryData<string, string> Mistakes => new()
     {
         { "\"speeed\": 3", "Scene document 'Attic': unknown field 'speeed' on DocProbe (did you mean 'speed'?) (object 'Room')" },
@@ -254,7 +275,7 @@ public sealed class SceneDocumentTests : IDisposable
         { "\"partner\": { \"ref\": \"Room/Door1\" }", "refers to 'Room/Door1', which has no DocProbe" },
         { "\"voice\": { \"ref\": \"Room:DocProbe\" }", "is a AudioSource but 'Room:DocProbe' is a DocProbe" },
         { "\"route\": [ { \"at\": [1, 1] }, 5 ]", "field 'route[1]' on DocProbe (object 'Room') expects an object with the fields of ProbeWaypoint, got 5" },
-        { "\"mat\": { \"asset\": \"Nope\" }", "field 'mat' on DocProbe (object 'Room') names asset 'Nope' but no asset source is set up" },
+        { "\"mat\": { \"asset\": \"Nope\" }", "field 'mat' on DocProbe (object 'Room') names asset 'Nope', which is not a known Material" },
         { "\"loud\": 1", "field 'loud' on DocProbe (object 'Room') expects true or false, got 1" },
         { "\"v2\": null", "field 'v2' on DocProbe (object 'Room') cannot be null" },
     };
@@ -403,11 +424,60 @@ public sealed class SceneDocumentTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateIsReadOnceAndAgainOnlyAfterItWasDestroyed()
+    {
+        WriteDocument("Templates", "Plum.prefab.json", PlumTemplate);
+        var source = new SceneFolderSource(folder);
+        var first = source.LoadTemplate("Plum")!;
+        Assert.Same(first, source.LoadTemplate("Plum"));
+        EngineObject.DestroyImmediate(first);
+        var again = source.LoadTemplate("Plum");
+        Assert.True(again != null);
+        Assert.NotSame(first, again);
+    }
+
+    [Fact]
     public void MissingTemplateIsLoggedAndNull()
     {
         var source = new SceneFolderSource(folder);
         Assert.Null(source.LoadTemplate("Chili"));
         Assert.True(host.Logged("Template 'Chili' not found", LogType.Error));
+    }
+
+    [Fact]
+    public void AssetsComeFromTheResourcesUnlessTheCallerGivesAResolver()
+    {
+        var wall = new Material(Shader.Find("Hushwin/Plain")) { name = "Wall" };
+        Resources.Register("Wall", wall);
+        Assert.Same(wall, LoadProbe("\"mat\": { \"asset\": \"Wall\" }").mat);
+        Assert.Null(LoadProbe("\"mat\": { \"asset\": \"Wall\" }", assets: new AssetTable()).mat);
+        Assert.True(host.Logged("names asset 'Wall', which is not a known Material", LogType.Error));
+    }
+
+    [Fact]
+    public void TemplatesInTheResourcesFolderLoadByNameAsTemplates()
+    {
+        var packaged = Application.streamingAssetsPath;
+        Application.streamingAssetsPath = folder;
+        try
+        {
+            WriteDocument("Resources", "Plum.prefab.json", PlumTemplate);
+            WriteDocument("Scenes", "Pantry.scene.json", Doc(Obj("Shelf", Probe("\"template\": { \"asset\": \"Plum\" }"))));
+            host.Runtime.AddSceneSource(new SceneFolderSource());
+
+            var template = Resources.Load<GameObject>("Plum")!;
+            host.LoadScene("Pantry");
+
+            Assert.True(template.IsTemplate);
+            Assert.Same(template, GameObject.Find("Shelf")!.GetComponent<DocProbe>()!.template);
+            Assert.Equal(5, EngineObject.Instantiate(template).GetComponent<DocProbe>()!.count);
+            Assert.Null(Resources.Load<GameObject>("Chili"));
+            Assert.False(host.Logged("document", LogType.Error));
+        }
+        finally
+        {
+            Application.streamingAssetsPath = packaged;
+        }
     }
 
     [Fact]

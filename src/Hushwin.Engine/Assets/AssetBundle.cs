@@ -17,6 +17,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
     private readonly BundleEntry[] ordered;
     private readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> decoding = new(StringComparer.Ordinal);
+    private readonly List<EngineObject> ownedParts = new();
     private readonly AssetState owner;
     private FileStream? file;
 
@@ -88,8 +89,8 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
     }
 
     /// <summary>
-    /// Closes the file. With <paramref name="unloadAllLoadedObjects"/> the assets loaded from it are destroyed
-    /// too (they compare equal to null afterwards); without, they stay usable. The bundle itself then counts as destroyed.
+    /// Closes the file. With <paramref name="unloadAllLoadedObjects"/> the assets loaded from it, and the engine
+    /// objects stored inside them, are destroyed too (they compare equal to null afterwards); without, they stay usable. The bundle itself then counts as destroyed.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
@@ -109,9 +110,16 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
                     engineObject.IsDestroyed = true;
                 }
             }
+
+            // Objects stored inside other entries (the frame meshes of an animation) go with them.
+            foreach (var part in ownedParts)
+            {
+                part.IsDestroyed = true;
+            }
         }
 
         loaded.Clear();
+        ownedParts.Clear();
         owner.OpenBundles.Remove(this);
         IsDestroyed = true;
     }
@@ -182,7 +190,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
                 return null;
             }
 
-            return AssetFile.Decode(entry.Tag, entry.RecordVersion, buffer, 0, entry.Length, this, FilePath + ":" + entry.Name);
+            return AssetFile.Decode(entry.Tag, entry.RecordVersion, buffer, 0, entry.Length, this, FilePath + ":" + entry.Name, ownedParts);
         }
         catch (Exception e)
         {

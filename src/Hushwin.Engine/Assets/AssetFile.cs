@@ -112,7 +112,7 @@ public static class AssetFile
     }
 
     /// <summary>Runs the codec of <paramref name="tag"/> over one payload; throws on damage (callers log it).</summary>
-    internal static object? Decode(string tag, ushort recordVersion, byte[] bytes, int offset, int length, IAssetResolver? resolver, string source)
+    internal static object? Decode(string tag, ushort recordVersion, byte[] bytes, int offset, int length, IAssetResolver? resolver, string source, List<EngineObject>? owned = null)
     {
         if (!AssetCodecs.TryGet(tag, out var codec))
         {
@@ -124,7 +124,7 @@ public static class AssetFile
             throw new InvalidDataException(tag + " record of version " + recordVersion + " is newer than this build reads (" + codec.Version + ")");
         }
 
-        using var reader = new AssetReader(bytes, offset, length, resolver, source, recordVersion);
+        using var reader = new AssetReader(bytes, offset, length, resolver, source, recordVersion) { Owned = owned };
         var record = codec.Read(reader);
         if (reader.Remaining != 0)
         {

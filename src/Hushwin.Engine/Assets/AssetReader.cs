@@ -50,6 +50,9 @@ public sealed class AssetReader : IDisposable
 
     public long Remaining => stream.Length - stream.Position;
 
+    /// <summary>Engine objects made by inline reads; a bundle destroys them with its own assets on Unload(true).</summary>
+    internal List<EngineObject>? Owned { get; set; }
+
     public long Position => stream.Position;
 
     public bool ReadBoolean() => Binary.ReadBoolean();
@@ -283,6 +286,11 @@ public sealed class AssetReader : IDisposable
         if (stream.Position != end)
         {
             throw Damaged("an inline " + tag + " that did not fill its " + length + " bytes");
+        }
+
+        if (record is EngineObject engineObject)
+        {
+            Owned?.Add(engineObject);
         }
 
         if (record is null or T)

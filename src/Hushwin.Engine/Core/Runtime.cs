@@ -20,6 +20,9 @@ public sealed class Runtime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
     private readonly List<Action> frameStartLayers = new();
+    private readonly Stack<List<(GameObject Go, bool Was)>> activationLists = new();
+    private int iteratingComponents;
+    private bool compactionPending;
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private int lifecycleSuspended;
     private bool quitting;
@@ -36,6 +39,7 @@ public sealed class Runtime
         // Host messages first, then the answers of finished background work; hosts add input after these.
         frameStartLayers.Add(HostMessageDispatcher.DeliverPending);
         frameStartLayers.Add(WebRequest.DeliverCompleted);
+        SceneDocumentLoader.InstallResourceLoader();
     }
 
     /// <summary>The runtime the static facades talk to; made on first use.</summary>
@@ -256,7 +260,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Recomputes the active state of an object and its children and runs the hooks that follow.</summary>
+    /// <summary>
+    /// Recomputes the active state of an object and its children and runs the hooks that follow. Every flag of the
+    /// tree is set before any hook runs, so a parent's Awake or OnEnable finds its children active.
+    /// </summary>
     internal void RefreshActive(GameObject go)
     {
         if (LifecycleSuspended || go.IsTemplate)
@@ -264,35 +271,89 @@ public sealed class Runtime
             return;
         }
 
-        var now = go.ComputeActiveInHierarchy();
-        var was = go.activeInHierarchy;
-        go.SetActiveInHierarchy(now);
-        var list = go.Components;
-        if (now)
+        var changes = activationLists.Count > 0 ? activationLists.Pop() : new List<(GameObject Go, bool Was)>();
+        try
         {
-            // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
-            for (var i = 0; i < list.Count; i++)
+            FlagActive(go, changes);
+            for (var n = 0; n < changes.Count; n++)
             {
-                if (!list[i].IsDestroyed)
+                var (o, was) = changes[n];
+                if (o.IsDestroyed || o.IsTemplate)
                 {
-                    Wake(list[i]);
+                    continue;
+                }
+
+                // The current flag, not the one computed above: a hook may have switched this object since.
+                var list = o.Components;
+                if (o.activeInHierarchy)
+                {
+                    // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        if (!list[i].IsDestroyed)
+                        {
+                            Wake(list[i]);
+                        }
+                    }
+                }
+                else if (was)
+                {
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        Sleep(list[i]);
+                    }
+
+                    Routines.StopAllOn(o);
                 }
             }
         }
-        else if (was)
+        finally
         {
-            for (var i = 0; i < list.Count; i++)
-            {
-                Sleep(list[i]);
-            }
+            changes.Clear();
+            activationLists.Push(changes);
+        }
+    }
 
-            Routines.StopAllOn(go);
+    /// <summary>Wakes objects built together (a scene, a document): every flag first, then the hooks in order.</summary>
+    internal void ActivateTogether(IReadOnlyList<GameObject> roots)
+    {
+        if (LifecycleSuspended)
+        {
+            return;
         }
 
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsTemplate && !roots[i].IsDestroyed)
+            {
+                FlagActiveSilently(roots[i]);
+            }
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            RefreshActive(roots[i]);
+        }
+    }
+
+    private static void FlagActive(GameObject go, List<(GameObject Go, bool Was)> changes)
+    {
+        changes.Add((go, go.activeInHierarchy));
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            RefreshActive(children[i].gameObject);
+            FlagActive(children[i].gameObject, changes);
+        }
+    }
+
+    private static void FlagActiveSilently(GameObject go)
+    {
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FlagActiveSilently(children[i].gameObject);
         }
     }
 
@@ -376,8 +437,33 @@ public sealed class Runtime
             objects.Remove(o);
         }
 
+        ForgetDestroyedComponents();
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the loop's lists. While a hook pass walks them (a component destroying
+    /// another at once), the lists keep their shape until the pass ends, so no other component misses its turn.
+    /// </summary>
+    private void ForgetDestroyedComponents()
+    {
+        if (iteratingComponents > 0)
+        {
+            compactionPending = true;
+            return;
+        }
+
         components.RemoveAll(static c => c.IsDestroyed);
         pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void EndComponentPass()
+    {
+        iteratingComponents--;
+        if (iteratingComponents == 0 && compactionPending)
+        {
+            compactionPending = false;
+            ForgetDestroyedComponents();
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -400,8 +486,7 @@ public sealed class Runtime
         StopRoutinesOf(c);
         c.IsDestroyed = true;
         c.gameObject.RemoveComponentEntry(c);
-        components.Remove(c);
-        pendingStart.Remove(c);
+        ForgetDestroyedComponents();
     }
 
     private void StopRoutinesOf(Component c) => Routines.StopAll(c);
@@ -412,7 +497,7 @@ public sealed class Runtime
         {
             for (var i = 0; i < timedDestroys.Count; i++)
             {
-                if (timedDestroys[i].At <= Clock.Time)
+                if (timedDestroys[i].At <= Clock.Time + GameClock.TimeTolerance)
                 {
                     Destroy(timedDestroys[i].Target, 0f);
                     timedDestroys.RemoveAt(i);
@@ -673,6 +758,21 @@ public sealed class Runtime
         }
 
         // Starts may add components, whose starts then run in the same flush.
+        iteratingComponents++;
+        try
+        {
+            RunStarts();
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+
+        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void RunStarts()
+    {
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -694,8 +794,6 @@ public sealed class Runtime
                 IEnumeratorStart(c);
             }
         }
-
-        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void IEnumeratorStart(Component c)
@@ -718,6 +816,19 @@ public sealed class Runtime
     }
 
     private void RunHook(ComponentHooks hook)
+    {
+        iteratingComponents++;
+        try
+        {
+            RunHookPass(hook);
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+    }
+
+    private void RunHookPass(ComponentHooks hook)
     {
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)

@@ -18,8 +18,11 @@ public static class SceneDocumentLoader
         MaxDepth = 128,
     };
 
-    /// <summary>Where <c>{"asset": "Name"}</c> values come from when the caller gives no resolver of its own.</summary>
-    public static ISceneAssetResolver? Assets { get; set; }
+    /// <summary>Where <c>{"asset": "Name"}</c> values come from when the caller gives no resolver of its own (the resources).</summary>
+    public static ISceneAssetResolver? Assets { get; set; } = ResourcesSceneAssetResolver.Instance;
+
+    /// <summary>Lets <see cref="Resources"/> load templates ("Name.prefab.json"); the runtime calls it once.</summary>
+    internal static void InstallResourceLoader() => TemplateResources.Install();
 
     /// <summary>Makes the component types of an assembly known to documents by their simple and full names.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.Register(assembly);
@@ -78,10 +81,7 @@ public static class SceneDocumentLoader
         }
 
         // Inside a scene load the lifecycle is still held by the loader, which wakes the objects itself.
-        foreach (var root in builder.Roots)
-        {
-            runtime.RefreshActive(root);
-        }
+        runtime.ActivateTogether(builder.Roots);
 
         return new SceneDocumentReport(documentName, builder.Roots.ToArray(), builder.Problems);
     }

@@ -46,7 +46,8 @@ public sealed class SceneFolderSource : ISceneSource, ISceneAssetResolver
     /// <summary>The template of that name (read on first use), or null with a logged error when there is none.</summary>
     public GameObject? LoadTemplate(string templateName)
     {
-        if (templates.TryGetValue(templateName, out var known))
+        // A missing template stays missing (null); a destroyed one is read again.
+        if (templates.TryGetValue(templateName, out var known) && (known is null || !known.IsDestroyed))
         {
             return known;
         }

@@ -29,6 +29,7 @@ public sealed class AssetBundleTests : IDisposable
         writer.Add("run", new TestRecord { Label = "run", SharedName = "clip", Child = new TestRecord { Label = "run face", SharedName = "clip" } });
         writer.Add("note", new TextAsset("hello"));
         writer.Add("frame", new Mesh("frame") { vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, triangles = new[] { 0, 1, 2 } });
+        writer.Add("holder", new MeshHolder { Frame = new Mesh("inner") { vertices = new[] { Vector3.Zero } } });
         var path = folder.File(fileName);
         writer.WriteToFile(path);
         return path;
@@ -39,7 +40,7 @@ public sealed class AssetBundleTests : IDisposable
     {
         var bundle = AssetBundle.LoadFromFile(WriteSample());
         Assert.NotNull(bundle);
-        Assert.Equal(new[] { "clip", "walk", "run", "note", "frame" }, bundle.GetAllAssetNames());
+        Assert.Equal(new[] { "clip", "walk", "run", "note", "frame", "holder" }, bundle.GetAllAssetNames());
         Assert.True(bundle.Contains("walk"));
         Assert.False(bundle.Contains("Walk"));
         Assert.False(bundle.Contains("jump"));
@@ -93,9 +94,12 @@ public sealed class AssetBundleTests : IDisposable
         var second = AssetBundle.LoadFromFile(path)!;
         var droppedMesh = second.LoadAsset<Mesh>("frame");
         var note = second.LoadAsset<TextAsset>("note");
+        var holder = second.LoadAsset<MeshHolder>("holder")!;
+        Assert.True(holder.Frame != null);
         second.Unload(true);
         Assert.True(droppedMesh == null);
         Assert.True(note == null);
+        Assert.True(holder.Frame == null, "an engine object stored inside an entry goes with the bundle");
         Assert.NotSame(keptMesh, droppedMesh);
     }
 
@@ -285,12 +289,13 @@ public sealed class AssetBundleTests : IDisposable
         var probe = AssetBundle.LoadFromFile(path)!;
         probe.Unload(false);
 
-        // The mesh is the last entry: damage its last byte.
+        // The holder is the last entry: damage its last byte.
         bytes[^1] ^= 0xFF;
         File.WriteAllBytes(path, bytes);
         var bundle = AssetBundle.LoadFromFile(path)!;
-        Assert.Null(bundle.LoadAsset<Mesh>("frame"));
-        Assert.True(host.Logged("Asset 'frame' in bundle " + path + " is damaged (checksum mismatch)", LogType.Error));
+        Assert.Null(bundle.LoadAsset<MeshHolder>("holder"));
+        Assert.True(host.Logged("Asset 'holder' in bundle " + path + " is damaged (checksum mismatch)", LogType.Error));
+        Assert.NotNull(bundle.LoadAsset<Mesh>("frame"));
         Assert.Equal("walk", bundle.LoadAsset<TestRecord>("walk")!.Label);
     }
 

@@ -20,6 +20,12 @@ internal sealed class SharedThing
     public string Text = string.Empty;
 }
 
+/// <summary>A record that stores an engine object inside itself (as an animation stores its frame meshes).</summary>
+internal sealed class MeshHolder
+{
+    public Mesh? Frame;
+}
+
 internal static class TestCodecs
 {
     public const string RecordTag = "Test.Record";
@@ -35,6 +41,7 @@ internal static class TestCodecs
         SharedReads = 0;
         RecordReads = 0;
         AssetCodecs.Register<TestRecord>(RecordTag, 2, Write, Read);
+        AssetCodecs.Register<MeshHolder>("Test.MeshHolder", 1, (w, h) => w.WriteInline(h.Frame), r => new MeshHolder { Frame = r.ReadInline<Mesh>() });
         AssetCodecs.Register<SharedThing>(SharedTag, 1, (w, s) => w.WriteString(s.Text), r =>
         {
             SharedReads++;
