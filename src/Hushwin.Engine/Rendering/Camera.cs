@@ -16,22 +16,30 @@ public sealed class Camera : Component
     private static readonly List<Camera> Live = new();
     private float? aspectOverride;
 
+    [field: SerializeField]
     public float orthographicSize { get; set; } = 5f;
 
+    [field: SerializeField]
     public bool orthographic { get; set; } = true;
 
     /// <summary>Cameras draw in increasing depth order.</summary>
+    [field: SerializeField]
     public float depth { get; set; }
 
     /// <summary>Bit per layer that this camera draws.</summary>
+    [field: SerializeField]
     public int cullingMask { get; set; } = -1;
 
+    [field: SerializeField]
     public Color backgroundColor { get; set; } = new(0.05f, 0.05f, 0.1f, 1f);
 
+    [field: SerializeField]
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.SolidColor;
 
+    [field: SerializeField]
     public float nearClipPlane { get; set; } = 0.3f;
 
+    [field: SerializeField]
     public float farClipPlane { get; set; } = 1000f;
 
     /// <summary>Draw into this texture instead of the screen.</summary>
@@ -42,7 +50,12 @@ public sealed class Camera : Component
 
     public string? replacementTag { get; private set; }
 
+    /// <summary>Layers whose renderers take the replacement shader; the others keep their own (lamp glows in the light pass).</summary>
+    [field: SerializeField]
+    public int replacementLayerMask { get; set; } = -1;
+
     /// <summary>Normalised viewport rectangle on the target.</summary>
+    [field: SerializeField]
     public Rect rect { get; set; } = new(0, 0, 1, 1);
 
     public int pixelWidth => targetTexture?.width ?? Math.Max(1, (int)(Screen.width * rect.width));

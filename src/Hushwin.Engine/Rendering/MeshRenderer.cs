@@ -20,12 +20,18 @@ public sealed class MeshRenderer : Renderer
 
     public Mesh? Mesh => Filter?.sharedMesh;
 
+    internal override bool HasSomethingToDraw()
+    {
+        var m = Mesh;
+        return m != null && m.vertexCount > 0;
+    }
+
     public override Bounds bounds
     {
         get
         {
             var m = Mesh;
-            if (m is null)
+            if (m == null)
             {
                 return new Bounds(transform.position, Vector3.Zero);
             }

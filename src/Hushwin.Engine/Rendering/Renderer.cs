@@ -1,10 +1,18 @@
 namespace Hushwin.Engine;
 
-/// <summary>Base of everything drawn. Shares its material until <see cref="material"/> is read, which makes an own copy.</summary>
+/// <summary>
+/// Base of everything drawn. Shares its material until <see cref="material"/> is read, which makes an own copy.
+/// While enabled on an active object it is in its runtime's <see cref="RenderWorld"/>; derived renderers that
+/// override OnEnable/OnDisable call the base so they stay listed.
+/// </summary>
 public abstract class Renderer : Component
 {
+    [SerializeField]
     private Material?[] shared = { null };
     private bool ownsMaterial;
+
+    internal RenderWorld? RenderOwner;
+    internal int RenderIndex = -1;
 
     /// <summary>The material of sub-mesh 0 as shared with other renderers.</summary>
     public Material? sharedMaterial
@@ -60,8 +68,25 @@ public abstract class Renderer : Component
         shared.Length == 0 ? null : shared[Math.Min(subMesh, shared.Length - 1)];
 
     /// <summary>Draw order among equal z (higher is drawn later, on top).</summary>
+    [field: SerializeField]
     public int sortingOrder { get; set; }
 
     /// <summary>World-space bounds of what this renderer draws.</summary>
     public abstract Bounds bounds { get; }
+
+    /// <summary>True while the renderer is in a draw world (enabled on an active object).</summary>
+    public bool IsListed => RenderOwner is not null;
+
+    /// <summary>False when there is nothing to draw this frame (no mesh, no points, no live particles).</summary>
+    internal abstract bool HasSomethingToDraw();
+
+    /// <summary>The matrix the backend applies to the renderer's vertices or points.</summary>
+    internal virtual Matrix4x4 DrawMatrix() => transform.localToWorldMatrix;
+
+    /// <summary>The z the draw list sorts by: where the renderer's node is.</summary>
+    internal virtual float SortZ(in Matrix4x4 drawMatrix, in Bounds worldBounds) => transform.position.Z;
+
+    protected override void OnEnable() => Runtime.Current.Rendering.Add(this);
+
+    protected override void OnDisable() => RenderOwner?.Remove(this);
 }
