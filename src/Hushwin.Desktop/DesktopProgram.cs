@@ -102,6 +102,9 @@ public static class DesktopProgram
         Gui.Backend = renderer.Gui;
         BuiltInScenes.Register(runtime.SceneDocuments);
 
+        // The content builder's scene documents, in the program's Content folder, come before the built-in ones.
+        runtime.AddSceneSource(new SceneFolderSource());
+
         var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
         if (!SceneManager.Exists(scene))
         {
@@ -140,6 +143,12 @@ public static class DesktopProgram
         if (options.Dev)
         {
             DevOverlay.Install(renderer);
+        }
+
+        if (!BuiltInScenes.Names.Contains(scene))
+        {
+            // The game's own scenes talk to the grown-ups area; the built-in ones do not need it.
+            Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });
         }
 
         Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);

@@ -1,29 +1,26 @@
 using Hushwin.Engine;
 using Raylib_cs;
-using EngineCamera = Hushwin.Engine.Camera;
 using EngineColor = Hushwin.Engine.Color;
 
 namespace Hushwin.Desktop;
 
 /// <summary>
-/// Draws the engine's cameras with raylib: each camera in depth order, into the window or its render target,
-/// cleared to its background colour, showing only the layers of its culling mask, far to near. Stored meshes
-/// are uploaded once and drawn with our GLSL programs (raylib's immediate mode is used only for lines, which
-/// have no texture). A camera with a replacement shader (the light camera) draws the ordinary objects of the
-/// "Default" layer with it, so they become flat silhouettes in the light texture.
+/// Draws the engine's draw lists with raylib: one list per camera in depth order, into the window or the
+/// camera's render target, cleared to its background colour, far to near. Stored meshes are uploaded once and
+/// drawn with our GLSL programs; raylib's immediate mode is used only for lines and particles, which need no
+/// palette. Where the list says a camera's replacement shader applies (the light camera's silhouettes), that
+/// shader draws the item.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int SweepEvery = 600;
     private const int UnusedFramesBeforeFree = 1800;
-    private const int DefaultLayer = 0;
 
     private static readonly int LightColorId = Hushwin.Engine.Shader.PropertyToID("_LightColor");
 
-    private readonly List<EngineCamera> cameras = new();
-    private readonly TemporaryDrawList drawList = new();
     private readonly HashSet<int> reportedNoMaterial = new();
     private readonly LineBatch lines = new();
+    private readonly ParticleBatch particles = new();
     private readonly RaylibGui gui;
     private Raylib_cs.BlendMode blend = Raylib_cs.BlendMode.Alpha;
     private bool batchPending;
@@ -66,8 +63,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void RenderCameras()
     {
-        EngineCamera.GetAllCameras(cameras);
-        if (cameras.Count == 0)
+        var world = Runtime.Current.Rendering;
+        world.Build();
+        if (world.ListCount == 0)
         {
             // Nothing looks at the world: show black rather than last frame's leftovers.
             Rlgl.ClearColor(0, 0, 0, 255);
@@ -75,9 +73,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = 0; i < world.ListCount; i++)
         {
-            RenderCamera(cameras[i]);
+            RenderList(world.GetList(i));
         }
 
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -116,9 +114,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void EndFrame() => Raylib.EndDrawing();
 
-    private void RenderCamera(EngineCamera camera)
+    private void RenderList(DrawList list)
     {
-        var target = camera.targetTexture;
+        var target = list.TargetTexture;
         int width;
         int height;
         if (target != null)
@@ -134,11 +132,11 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             height = Raylib.GetRenderHeight();
         }
 
-        var rect = camera.rect;
-        var vx = (int)MathF.Round(rect.x * width);
-        var vy = (int)MathF.Round(rect.y * height);
-        var vw = Math.Max(1, (int)MathF.Round(rect.width * width));
-        var vh = Math.Max(1, (int)MathF.Round(rect.height * height));
+        var rect = list.PixelRect;
+        var vx = (int)MathF.Round(rect.x);
+        var vy = (int)MathF.Round(rect.y);
+        var vw = Math.Max(1, (int)MathF.Round(rect.width));
+        var vh = Math.Max(1, (int)MathF.Round(rect.height));
         var partial = vx != 0 || vy != 0 || vw != width || vh != height;
         Rlgl.Viewport(vx, vy, vw, vh);
         if (partial)
@@ -147,31 +145,38 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.Scissor(vx, vy, vw, vh);
         }
 
-        if (camera.clearFlags == CameraClearFlags.SolidColor)
+        if (list.ClearFlags == CameraClearFlags.SolidColor)
         {
-            var bg = camera.backgroundColor;
+            var bg = list.ClearColor;
             Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), ToByte(bg.a));
             Rlgl.ClearScreenBuffers();
         }
 
-        SetCameraMatrices(camera);
+        // The list's matrix already maps the camera's view to GL's clip space (near plane at -1).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.ViewProjection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+
+        // Culling stays off: mirrored (negative-scale) meshes and their shadows show the same faces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
-        // The light pass reads "_LightColor" for its silhouettes: the light camera's own background.
-        var replacement = camera.replacementShader;
-        drawList.Build(camera);
-        for (var i = 0; i < drawList.Count; i++)
+        var items = list.Items;
+        for (var i = 0; i < items.Length; i++)
         {
-            var r = drawList[i];
-            var replaced = replacement is not null && r.gameObject.layer == DefaultLayer;
-            switch (r)
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
             {
-                case MeshRenderer mr:
-                    DrawMeshRenderer(mr, replaced ? replacement : null);
+                case DrawKind.Mesh:
+                    DrawMesh(in item);
                     break;
-                case LineRenderer lr:
-                    DrawLine(lr, replaced);
+                case DrawKind.Line:
+                    DrawLine(in item);
+                    break;
+                case DrawKind.Particles:
+                    DrawParticles(in item);
                     break;
             }
         }
@@ -190,78 +195,55 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void SetCameraMatrices(EngineCamera camera)
+    private void DrawMesh(in DrawItem item)
     {
-        Rlgl.DrawRenderBatchActive();
-        var half = camera.HalfExtents;
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(-half.X, half.X, -half.Y, half.Y, camera.nearClipPlane, camera.farClipPlane);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-
-        // The camera looks down +z with +x right and +y up; GL's eye space looks down -z, hence the flip.
-        var t = camera.transform;
-        var view = Matrix4x4.CreateTranslation(-t.position)
-            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.rotation))
-            * Matrix4x4.CreateScale(1f, 1f, -1f);
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-    }
-
-    private void DrawMeshRenderer(MeshRenderer renderer, Hushwin.Engine.Shader? replacement)
-    {
-        var mesh = renderer.Mesh;
-        if (mesh is null || mesh.IsDestroyed)
+        var mesh = item.Mesh;
+        if (mesh is null || mesh.IsDestroyed || !Meshes.TryGet(mesh, item.SubMesh, out var gpu))
         {
             return;
         }
 
-        // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
-        var world = Matrix4x4.Transpose(renderer.transform.localToWorldMatrix);
-        for (var s = 0; s < mesh.subMeshCount; s++)
+        var material = item.Material;
+        if (material is null && reportedNoMaterial.Add(item.Renderer.InstanceId))
         {
-            if (!Meshes.TryGet(mesh, s, out var gpu))
-            {
-                continue;
-            }
-
-            var material = renderer.GetSharedMaterial(s);
-            if (material is null && reportedNoMaterial.Add(renderer.InstanceId))
-            {
-                Log.Warning("Renderer on '" + renderer.gameObject.name + "' has no material; drawing it with the fallback shader");
-            }
-
-            var program = replacement is not null ? Shaders.Get(replacement) : Shaders.Get(material?.shader);
-            FlushBatch();
-            program.Apply(material?.Values, Textures);
-            SetBlend(program.Blend);
-            if (program.NoOverdraw)
-            {
-                Rlgl.EnableDepthTest();
-                Rlgl.EnableDepthMask();
-                Raylib.DrawMesh(gpu, program.Material, world);
-                Rlgl.DisableDepthTest();
-            }
-            else
-            {
-                Raylib.DrawMesh(gpu, program.Material, world);
-            }
-
-            DrawCalls++;
+            Log.Warning("Renderer on '" + item.Renderer.gameObject.name + "' has no material; drawing it with the fallback shader");
         }
+
+        var program = Shaders.Get(item.Shader);
+        FlushBatch();
+        program.Apply(material?.Values, Textures);
+        SetBlend(program.Blend);
+
+        // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
+        var world = Matrix4x4.Transpose(item.WorldMatrix);
+        if (program.NoOverdraw)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Raylib.DrawMesh(gpu, program.Material, world);
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Raylib.DrawMesh(gpu, program.Material, world);
+        }
+
+        DrawCalls++;
     }
 
-    private void DrawLine(LineRenderer line, bool flatLight)
+    private void DrawLine(in DrawItem item)
     {
-        if (line.positionCount < 2)
+        var line = item.LineRenderer;
+        if (line is null || line.positionCount < 2)
         {
             return;
         }
 
         var start = line.startColor;
         var end = line.endColor;
-        if (flatLight)
+        if (item.Replaced)
         {
+            // In the light pass a line is a silhouette like everything else.
             var light = Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
             start = new EngineColor(light.r, light.g, light.b, start.a);
             end = new EngineColor(light.r, light.g, light.b, end.a);
@@ -269,6 +251,28 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         SetBlend(Raylib_cs.BlendMode.Alpha);
         lines.Draw(line, start, end);
+        batchPending = true;
+        DrawCalls++;
+    }
+
+    private void DrawParticles(in DrawItem item)
+    {
+        var system = item.ParticleRenderer?.Source;
+        if (system is null || system.particleCount == 0)
+        {
+            return;
+        }
+
+        var program = Shaders.Get(item.Shader);
+        var tint = item.Material?.color ?? EngineColor.white;
+        if (item.Replaced)
+        {
+            var light = Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
+            tint = new EngineColor(light.r, light.g, light.b, 1f);
+        }
+
+        SetBlend(program.Blend == Raylib_cs.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        particles.Draw(system.Particles, item.WorldMatrix, tint, item.Replaced, Textures.SoftDot);
         batchPending = true;
         DrawCalls++;
     }

@@ -31,13 +31,18 @@ internal sealed class TextureCache : IDisposable
     private RlTexture white;
     private RlTexture neutral;
     private RlTexture broken;
+    private RlTexture softDot;
 
     public TextureCache()
     {
         white = Solid(255, 255, 255, 255);
         neutral = Solid(128, 128, 128, 255);
         broken = Checker();
+        softDot = SoftRound();
     }
+
+    /// <summary>A white disc fading out toward its rim: what particles are drawn with.</summary>
+    public RlTexture SoftDot => softDot;
 
     public RlTexture Fallback(FallbackTexture kind) => kind switch
     {
@@ -197,6 +202,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(neutral);
         Raylib.UnloadTexture(broken);
+        Raylib.UnloadTexture(softDot);
     }
 
     private ref Entry GetEntry(int id, out bool exists)
@@ -224,6 +230,32 @@ internal sealed class TextureCache : IDisposable
         var px = stackalloc byte[] { r, g, b, a };
         var image = new Image { Data = px, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         return Raylib.LoadTextureFromImage(image);
+    }
+
+    private static unsafe RlTexture SoftRound()
+    {
+        const int size = 32;
+        var px = stackalloc byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var d = MathF.Min(1f, MathF.Sqrt((dx * dx) + (dy * dy)));
+                var a = (1f - (d * d)) * (1f - (d * d));
+                var i = (y * size + x) * 4;
+                px[i] = 255;
+                px[i + 1] = 255;
+                px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+
+        var image = new Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static unsafe RlTexture Checker()

@@ -8,6 +8,9 @@ internal sealed class SceneKit
     public const int DefaultLayer = 0;
     public const int LightLayer = 8;
 
+    /// <summary>Drawn by the game camera only (sparkles that should not cast silhouettes in the light texture).</summary>
+    public const int EffectsLayer = 9;
+
     public SceneKit(Palette palette)
     {
         Palette = palette;

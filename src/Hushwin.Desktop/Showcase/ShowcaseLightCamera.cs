@@ -26,6 +26,9 @@ internal sealed class ShowcaseLightCamera : Component
         target = new RenderTexture(Screen.width, Screen.height) { name = "_RT", filterMode = FilterMode.Bilinear };
         cam.targetTexture = target;
         cam.SetReplacementShader(Hushwin.Engine.Shader.Find(ShaderLibrary.LightFlatShader), "RenderType");
+
+        // Only the ordinary objects become silhouettes; the glows keep their own shader.
+        cam.replacementLayerMask = 1 << SceneKit.DefaultLayer;
         Hushwin.Engine.Shader.SetGlobalTexture("_RT", target);
     }
 

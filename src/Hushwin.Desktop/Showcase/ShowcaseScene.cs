@@ -315,6 +315,22 @@ internal static class ShowcaseScene
         }
 
         SceneKit.Line("Lamp cord", cord.ToArray(), 0.05f, new Color(0.16f, 0.1f, 0.08f));
+
+        // Dust drifting slowly in the lamp's light.
+        var dust = new GameObject("Dust in the lamp light") { layer = SceneKit.EffectsLayer };
+        dust.transform.position = new Vector3(x - 0.6f, 0.2f, -2.5f);
+        var motes = dust.AddComponent<ParticleSystem>();
+        motes.emissionRate = 5f;
+        motes.burstCount = 18;
+        motes.startLifetime = 7f;
+        motes.startSize = 0.07f;
+        motes.startColor = new Color(1f, 0.9f, 0.7f, 0.55f);
+        motes.endColor = new Color(1f, 0.85f, 0.6f, 0f);
+        motes.startVelocity = new Vector3(-0.03f, 0.06f, 0f);
+        motes.velocitySpread = 0.08f;
+        motes.shapeRadius = 2.2f;
+        motes.maxParticles = 60;
+        dust.AddComponent<ParticleSystemRenderer>().sharedMaterial = kit.Glow;
         var socket = new MeshBuilder();
         socket.Cushion(8.35f, -1.25f, 8.85f, -0.75f, 0.08f, p.Hex(0xE8DDC8), 0.6f);
         socket.Ellipse(new Vector2(8.6f, -1.0f), 0.06f, 0.06f, p.Hex(0x4A3A30));

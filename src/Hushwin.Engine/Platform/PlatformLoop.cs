@@ -29,8 +29,8 @@ public sealed class PlatformLoop
         this.input = input;
         this.settings = settings;
 
-        // One lambda per hook, made once: host messages first, then this frame's input.
-        runtime.BeginFrameHook = BeginFrame;
+        // Input is a frame-start layer: after the host messages and finished web requests, before any component.
+        runtime.AddFrameStartLayer(FillInput);
         runtime.RenderHandoff = Render;
         runtime.GuiPassHook = renderer.RunGuiPass;
     }
@@ -124,9 +124,8 @@ public sealed class PlatformLoop
             GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
     }
 
-    private void BeginFrame()
+    private void FillInput()
     {
-        HostMessageDispatcher.DeliverPending();
         var state = Input.State;
         state.BeginFrame();
         input.FillFrame(state, runtime.FrameCount, Time.unscaledTime, Time.unscaledDeltaTime);
