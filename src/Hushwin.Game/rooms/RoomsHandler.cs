@@ -109,7 +109,8 @@ public partial class RoomsHandler : Container
     public float gameLength = 900f;
 
     private static readonly List<IRandomlySwitchedProp> propCandidates = new();
-    private static readonly List<Scene> emptyScenes = new();
+    private static readonly List<string> emptySceneNames = new();
+    private static readonly List<string> liveSceneNames = new();
 
     private Coroutine? playTimeRoutine;
 
@@ -469,8 +470,9 @@ public partial class RoomsHandler : Container
     }
 
     /// <summary>
-    /// Unloads scenes whose objects are all gone (rooms left earlier, once their camera went too). Unloading goes by
-    /// name, so a name is only unloaded when every scene of that name is empty (a room entered again has two).
+    /// Unloads scenes whose objects are all gone (rooms left earlier, once their camera went too). The engine
+    /// unloads by name, the oldest scene of a name first, so an empty scene is unloaded only when no live scene of
+    /// the same name was loaded before it (a room entered again has several scenes of its name).
     /// </summary>
     private static void UnloadEmptyScenes()
     {
@@ -479,33 +481,26 @@ public partial class RoomsHandler : Container
         for (var i = 0; i < count; i++)
         {
             var scene = SceneManager.GetSceneAt(i);
-            if (scene.rootCount == 0 && !ReferenceEquals(scene, active) && !HasLiveSceneNamed(scene.name))
+            if (scene.rootCount > 0)
             {
-                emptyScenes.Add(scene);
+                if (!liveSceneNames.Contains(scene.name))
+                {
+                    liveSceneNames.Add(scene.name);
+                }
+            }
+            else if (!ReferenceEquals(scene, active) && !liveSceneNames.Contains(scene.name))
+            {
+                emptySceneNames.Add(scene.name);
             }
         }
 
-        for (var i = 0; i < emptyScenes.Count; i++)
+        for (var i = 0; i < emptySceneNames.Count; i++)
         {
-            SceneManager.UnloadSceneAsync(emptyScenes[i].name);
+            SceneManager.UnloadSceneAsync(emptySceneNames[i]);
         }
 
-        emptyScenes.Clear();
-    }
-
-    private static bool HasLiveSceneNamed(string sceneName)
-    {
-        var count = SceneManager.sceneCount;
-        for (var i = 0; i < count; i++)
-        {
-            var scene = SceneManager.GetSceneAt(i);
-            if (scene.rootCount > 0 && scene.name == sceneName)
-            {
-                return true;
-            }
-        }
-
-        return false;
+        emptySceneNames.Clear();
+        liveSceneNames.Clear();
     }
 
     private static void ResetForNewWorld()
