@@ -11,7 +11,7 @@ public static class Pieces
         var m = new ShapeMesh();
         m.Panel(-1.2f, 0f, -1.05f, 1.35f, S.WoodDark, 0.05f);
         m.Panel(-1.2f, 0.55f, 1.2f, 1.2f, S.WoodMid, 0.08f);
-        m.Ellipse(new Vector2(0f, 1.2f), 1.2f, 0.22f, S.WoodMid, 0.5f);
+        m.Ellipse(new Vector2(0f, 1.2f), 1.1f, 0.12f, S.WoodMid, 0.5f);
         m.Panel(-1.05f, 0.15f, 1.15f, 0.55f, S.Linen, 0.06f);
         m.Ellipse(new Vector2(-0.55f, 0.72f), 0.38f, 0.16f, S.Pillow, 0.8f);
         m.Ellipse(new Vector2(0.3f, 0.72f), 0.38f, 0.16f, S.Pillow, 0.8f);
