@@ -1,3 +1,4 @@
+using Hushwin.Content.Audio;
 using Hushwin.Content.Builder;
 
 namespace Hushwin.Content;
@@ -6,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (SoundCommand.TryRun(args, Console.Out, Console.Error, out int soundsExit))
+        {
+            return soundsExit;
+        }
+
         if (args.Length < 1 || args.Length > 3 || (args.Length == 3 && args[1] != "--fonts"))
         {
             Console.Error.WriteLine("usage: Hushwin.Content OUTDIR [--fonts DIR]");
