@@ -1,5 +1,5 @@
-using Xunit;
 using Hushwin.Content.Documents;
+using Xunit;
 
 namespace Hushwin.Content.Tests.Builder;
 

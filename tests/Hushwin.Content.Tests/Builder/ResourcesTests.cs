@@ -1,8 +1,8 @@
-using Xunit;
 using Hushwin.Content.House;
 using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 using Hushwin.Game;
+using Xunit;
 
 namespace Hushwin.Content.Tests.Builder;
 

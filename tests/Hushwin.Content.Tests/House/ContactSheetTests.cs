@@ -1,7 +1,7 @@
-using Xunit;
 using System.Numerics;
 using Hushwin.Content.Tests.Builder;
 using Hushwin.Engine;
+using Xunit;
 
 namespace Hushwin.Content.Tests.House;
 

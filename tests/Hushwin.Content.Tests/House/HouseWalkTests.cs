@@ -1,7 +1,7 @@
-using Xunit;
 using Hushwin.Content.Documents;
 using Hushwin.Content.House;
 using Hushwin.Content.Tests.Builder;
+using Xunit;
 
 namespace Hushwin.Content.Tests.House;
 

@@ -1,6 +1,6 @@
-using Xunit;
 using Hushwin.Content.Tests.Builder;
 using Hushwin.Engine;
+using Xunit;
 
 namespace Hushwin.Content.Tests.House;
 
