@@ -40,7 +40,7 @@ internal static class RenderCheckScene
         kit.GlowAt("Lamp glow", Lamp, 3.2f, 3.2f, p.Add(0.6f, 0.5f, 0.3f), -5f);
 
         // A wide, even light from far off to the left, for the balls below.
-        kit.GlowAt("Side light", new Vector2(-24f, -2.5f), 26f, 26f, p.Add(0.35f, 0.35f, 0.35f), -5f);
+        kit.GlowAt("Side light", new Vector2(-18f, -2.5f), 20f, 20f, p.Add(0.5f, 0.5f, 0.5f), -5f);
 
         // An "L": a tall bar on the left and a low foot to the right, so its mirror image is unmistakable.
         var l = new MeshBuilder();
