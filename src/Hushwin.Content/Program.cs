@@ -1,9 +1,16 @@
+using Hushwin.Content.Audio;
+
 namespace Hushwin.Content;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (SoundCommand.TryRun(args, Console.Out, Console.Error, out int soundsExit))
+        {
+            return soundsExit;
+        }
+
         if (args.Length != 1)
         {
             Console.Error.WriteLine("usage: Hushwin.Content OUTDIR");

@@ -28,6 +28,11 @@ public sealed class AudioSource : Component
 
     public float maxDistance { get; set; } = 500f;
 
+    public AudioRolloffMode rolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
+
+    /// <summary>How much movement bends the pitch (0 = not at all).</summary>
+    public float dopplerLevel { get; set; } = 1f;
+
     public bool isPlaying { get; internal set; }
 
     /// <summary>Playback position in seconds.</summary>

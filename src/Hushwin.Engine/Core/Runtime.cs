@@ -34,6 +34,7 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Rendering = new RenderWorld(this);
         Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
@@ -59,7 +60,7 @@ public sealed class Runtime
     internal RoutineScheduler Routines { get; }
 
     /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
-    public RenderWorld Rendering { get; } = new();
+    public RenderWorld Rendering { get; }
 
     /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
     public PhysicsWorld2D Physics { get; }
@@ -75,7 +76,8 @@ public sealed class Runtime
     /// <summary>Adds a source of scenes by name (the content folder's scene documents, for example).</summary>
     public void AddSceneSource(ISceneSource source) => Scenes.Sources.Insert(0, source);
 
-    /// <summary>Called after LateUpdate each frame: the renderer draws here.</summary>
+    /// <summary>Called after LateUpdate each frame: the renderer builds <see cref="Rendering"/>'s draw lists and
+    /// draws here. Several layers may attach with <c>+=</c>.</summary>
     public Action? RenderHandoff { get; set; }
 
     /// <summary>Called once per frame after the frame-start layers, before any component runs.</summary>
@@ -100,7 +102,7 @@ public sealed class Runtime
     /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
-    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
+    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar); attach with <c>+=</c>.</summary>
     public Action<float>? LateFrameHook { get; set; }
 
     /// <summary>Wraps the interface pass (the GUI backend begins and ends its frame around it).</summary>

@@ -55,12 +55,16 @@ public abstract class Collider2D : Component
     {
         get
         {
+            // A plain type test on the sealed body type: this runs for every collider on every physics step.
             for (var t = transform; t is not null; t = t.parent)
             {
-                var body = t.gameObject.GetComponent<Rigidbody2D>();
-                if (body is not null)
+                var list = t.gameObject.Components;
+                for (var i = 0; i < list.Count; i++)
                 {
-                    return body;
+                    if (list[i] is Rigidbody2D body && !body.IsDestroyed)
+                    {
+                        return body;
+                    }
                 }
             }
 

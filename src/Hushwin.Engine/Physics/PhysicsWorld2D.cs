@@ -183,13 +183,13 @@ public sealed class PhysicsWorld2D
             for (var j = i + 1; j < n; j++)
             {
                 ref readonly var b = ref proxies[j];
-                if (b.Shape.Min.X > a.Shape.Max.X)
+                if (b.MinX > a.MaxX)
                 {
                     // Sorted by left edge: nothing further right can reach back to a.
                     break;
                 }
 
-                if (!(a.Trigger || b.Trigger) || !(a.Moves || b.Moves))
+                if (b.MinY > a.MaxY || b.MaxY < a.MinY || !(a.Trigger || b.Trigger) || !(a.Moves || b.Moves))
                 {
                     continue;
                 }
@@ -253,6 +253,10 @@ public sealed class PhysicsWorld2D
             {
                 Collider = c,
                 Shape = shape,
+                MinX = shape.Min.X,
+                MaxX = shape.Max.X,
+                MinY = shape.Min.Y,
+                MaxY = shape.Max.Y,
                 Body = body,
                 Trigger = c.isTrigger,
                 Moves = bodyTakesPart && body!.bodyType != RigidbodyType2D.Static,
@@ -260,20 +264,31 @@ public sealed class PhysicsWorld2D
         }
 
         // Insertion sort: stable, allocation-free, and nearly linear because the registry is left in this order.
+        var moved = false;
         for (var i = 1; i < n; i++)
         {
+            if (proxies[i - 1].MinX <= proxies[i].MinX)
+            {
+                continue;
+            }
+
             var p = proxies[i];
             var j = i - 1;
-            while (j >= 0 && proxies[j].Shape.Min.X > p.Shape.Min.X)
+            while (j >= 0 && proxies[j].MinX > p.MinX)
             {
                 proxies[j + 1] = proxies[j];
                 j--;
             }
 
             proxies[j + 1] = p;
+            moved = true;
         }
 
-        ReorderRegistry(n);
+        if (moved || n != colliders.Count)
+        {
+            ReorderRegistry(n);
+        }
+
         return n;
     }
 
@@ -312,9 +327,8 @@ public sealed class PhysicsWorld2D
         var key = ((long)first.Collider.InstanceId << 32) | (uint)second.Collider.InstanceId;
         if (contactIndex.TryGetValue(key, out var index))
         {
-            var existing = contacts[index];
-            existing.Stamp = stamp;
-            contacts[index] = existing;
+            // In place: only the stamp changes.
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(contacts)[index].Stamp = stamp;
             return;
         }
 
@@ -448,6 +462,10 @@ public sealed class PhysicsWorld2D
 
     private struct Proxy
     {
+        public float MinX;
+        public float MaxX;
+        public float MinY;
+        public float MaxY;
         public Collider2D Collider;
         public WorldShape2D Shape;
         public Rigidbody2D? Body;

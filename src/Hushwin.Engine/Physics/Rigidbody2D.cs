@@ -12,16 +12,34 @@ public sealed class Rigidbody2D : Component
 
     private Vector2 pos;
     private float rot;
+    private bool rotationStale = true;
     private int syncedVersion = -1;
     private Vector2 pendingMove;
     private bool hasPendingMove;
+    private Vector2 linearVelocity;
+    private float spin;
 
     internal PhysicsWorld2D? PhysicsOwner;
     internal int PhysicsIndex = -1;
     internal Vector2 Force;
 
-    [field: SerializeField]
-    public RigidbodyType2D bodyType { get; set; } = RigidbodyType2D.Dynamic;
+    [SerializeField]
+    private RigidbodyType2D bodyTypeValue = RigidbodyType2D.Dynamic;
+
+    /// <summary>Switching to kinematic keeps the velocity (a kinematic body goes on moving by it); static stops the body.</summary>
+    public RigidbodyType2D bodyType
+    {
+        get => bodyTypeValue;
+        set
+        {
+            bodyTypeValue = value;
+            if (value == RigidbodyType2D.Static)
+            {
+                velocity = Vector2.Zero;
+                angularVelocity = 0f;
+            }
+        }
+    }
 
     /// <summary>Kinematic when true; dynamic when set to false.</summary>
     public bool isKinematic
@@ -55,11 +73,19 @@ public sealed class Rigidbody2D : Component
         set => massValue = MathF.Max(value, 1e-4f);
     }
 
-    /// <summary>Units per second.</summary>
-    public Vector2 velocity { get; set; }
+    /// <summary>Units per second. Motion is state, not a setting: copies start at rest.</summary>
+    public Vector2 velocity
+    {
+        get => linearVelocity;
+        set => linearVelocity = value;
+    }
 
     /// <summary>Degrees per second about z.</summary>
-    public float angularVelocity { get; set; }
+    public float angularVelocity
+    {
+        get => spin;
+        set => spin = value;
+    }
 
     /// <summary>The body's position in the x/y plane; setting it moves the node at once.</summary>
     public Vector2 position
@@ -83,12 +109,12 @@ public sealed class Rigidbody2D : Component
         get
         {
             SyncFromTransform();
-            return rot;
+            return Rotation;
         }
         set
         {
             SyncFromTransform();
-            rot = value;
+            Rotation = value;
             WriteTransform(false, true);
         }
     }
@@ -135,7 +161,7 @@ public sealed class Rigidbody2D : Component
 
         var p = t.position;
         pos = new Vector2(p.X, p.Y);
-        rot = t.eulerAngles.Z;
+        rotationStale = true; // read from the node only when someone needs it
         syncedVersion = t.Version;
     }
 
@@ -147,8 +173,22 @@ public sealed class Rigidbody2D : Component
 
     internal float Rotation
     {
-        get => rot;
-        set => rot = value;
+        get
+        {
+            if (rotationStale)
+            {
+                rot = transform.eulerAngles.Z;
+                rotationStale = false;
+            }
+
+            return rot;
+        }
+
+        set
+        {
+            rot = value;
+            rotationStale = false;
+        }
     }
 
     internal bool TakePendingMove(out Vector2 target)
@@ -174,7 +214,7 @@ public sealed class Rigidbody2D : Component
 
         if (turned)
         {
-            t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rot * Mathf.Deg2Rad);
+            t.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Rotation * Mathf.Deg2Rad);
         }
 
         syncedVersion = t.Version;

@@ -43,6 +43,7 @@ public sealed class Camera : Component
     public float farClipPlane { get; set; } = 1000f;
 
     /// <summary>Draw into this texture instead of the screen.</summary>
+    [field: SerializeField]
     public RenderTexture? targetTexture { get; set; }
 
     /// <summary>Draw everything with this shader instead of each material's own (the light pass).</summary>

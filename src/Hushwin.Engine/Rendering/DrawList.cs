@@ -6,10 +6,8 @@ namespace Hushwin.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawItem[] staging = new DrawItem[64];
     private DrawItem[] items = new DrawItem[64];
-    private DrawOrderKey[] keys = new DrawOrderKey[64];
-    private DrawOrderKey[] scratch = new DrawOrderKey[64];
+    private int previousCount;
 
     /// <summary>The camera this list was built for.</summary>
     public Camera Camera { get; private set; } = null!;
@@ -92,23 +90,15 @@ public sealed class DrawList
         ViewProjection = ComputeViewProjection(camera);
     }
 
+    /// <summary>Appends an item; the world hands them over already in draw order.</summary>
     internal void Add(in DrawItem item)
     {
-        if (Count == staging.Length)
+        if (Count == items.Length)
         {
-            Grow();
+            Array.Resize(ref items, items.Length * 2);
         }
 
-        staging[Count] = item;
-        keys[Count] = new DrawOrderKey
-        {
-            Z = item.WorldZ,
-            SortingOrder = item.SortingOrder,
-            TieBreak = item.TieBreak,
-            SubMesh = item.SubMesh,
-            Index = Count,
-        };
-        Count++;
+        items[Count++] = item;
         switch (item.Kind)
         {
             case DrawKind.Mesh:
@@ -125,28 +115,13 @@ public sealed class DrawList
 
     internal void Finish()
     {
-        var n = Count;
-        DrawOrder.Sort(keys.AsSpan(0, n), scratch.AsSpan(0, n));
-        for (var i = 0; i < n; i++)
+        // Drop references left from a longer earlier frame, so destroyed renderers can be collected.
+        if (previousCount > Count)
         {
-            items[i] = staging[keys[i].Index];
+            Array.Clear(items, Count, previousCount - Count);
         }
 
-        // Drop references held from earlier, longer frames so destroyed renderers can be collected.
-        Array.Clear(staging, 0, n);
-        if (n < items.Length && items[n].Renderer is not null)
-        {
-            Array.Clear(items, n, items.Length - n);
-        }
-    }
-
-    private void Grow()
-    {
-        var size = staging.Length * 2;
-        Array.Resize(ref staging, size);
-        Array.Resize(ref items, size);
-        Array.Resize(ref keys, size);
-        Array.Resize(ref scratch, size);
+        previousCount = Count;
     }
 
     private static Matrix4x4 ComputeViewProjection(Camera camera)

@@ -1,54 +1,91 @@
 namespace Hushwin.Engine;
 
-/// <summary>The sort key of a draw item; <see cref="Index"/> points into the list's unsorted staging buffer.</summary>
+/// <summary>
+/// The draw order of renderers, packed into two integers so comparing is cheap, plus where the renderer sits.
+/// </summary>
 internal struct DrawOrderKey
 {
-    public float Z;
-    public int SortingOrder;
-    public int TieBreak;
-    public int SubMesh;
+    public ulong High;
+    public ulong Low;
     public int Index;
+
+    // The draw order: larger z first (smaller z is nearer, so -2 is drawn over -1); equal z: lower sortingOrder
+    // first; equal again: the renderer created first (lower instance id) first. A renderer's sub-meshes follow
+    // one another in sub-mesh order. Later items are drawn on top of earlier ones.
+    public static DrawOrderKey For(float z, int sortingOrder, int instanceId, int index) => new()
+    {
+        High = ((ulong)DescendingBits(z) << 32) | (uint)(sortingOrder ^ int.MinValue),
+        Low = (uint)(instanceId ^ int.MinValue),
+        Index = index,
+    };
+
+    /// <summary>Maps a float to an integer that grows as the float shrinks (so far things come first).</summary>
+    private static uint DescendingBits(float z)
+    {
+        if (z == 0f)
+        {
+            z = 0f; // -0 and +0 are the same depth
+        }
+
+        var bits = BitConverter.SingleToUInt32Bits(z);
+        var ascending = (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+        return ~ascending;
+    }
+
+    public readonly int CompareTo(in DrawOrderKey other) =>
+        High != other.High ? (High < other.High ? -1 : 1) : Low.CompareTo(other.Low);
 }
 
 /// <summary>
-/// Orders draw items back to front without allocating: a bottom-up merge sort on reused buffers
-/// (short runs by insertion sort). The key is total, so the order never depends on the input order.
+/// Orders keys without allocating: insertion sort when the input is nearly in order (the usual frame, since
+/// the renderers are kept in last frame's order), a bottom-up merge sort on a reused buffer otherwise.
 /// </summary>
 internal static class DrawOrder
 {
     private const int RunLength = 16;
 
-    // The draw order: larger z first (smaller z is nearer, so -2 is drawn over -1); equal z: lower
-    // sortingOrder first; then the renderer created first (lower instance id); then lower sub-mesh index.
-    // Later items are drawn on top of earlier ones.
-    public static int Compare(in DrawOrderKey a, in DrawOrderKey b)
+    /// <summary>Sorts <paramref name="keys"/>; <paramref name="scratch"/> must be at least as long.</summary>
+    public static void Sort(Span<DrawOrderKey> keys, Span<DrawOrderKey> scratch)
     {
-        var byZ = b.Z.CompareTo(a.Z);
-        if (byZ != 0)
+        // Nearly sorted input costs about one comparison per key; give up once the moves show it is not.
+        if (TryInsertionSort(keys, 8 * keys.Length + 64))
         {
-            return byZ;
+            return;
         }
 
-        if (a.SortingOrder != b.SortingOrder)
-        {
-            return a.SortingOrder < b.SortingOrder ? -1 : 1;
-        }
-
-        if (a.TieBreak != b.TieBreak)
-        {
-            return a.TieBreak < b.TieBreak ? -1 : 1;
-        }
-
-        return a.SubMesh.CompareTo(b.SubMesh);
+        MergeSort(keys, scratch);
     }
 
-    /// <summary>Sorts <paramref name="keys"/> in place; <paramref name="scratch"/> must be at least as long.</summary>
-    public static void Sort(Span<DrawOrderKey> keys, Span<DrawOrderKey> scratch)
+    private static bool TryInsertionSort(Span<DrawOrderKey> keys, int moveBudget)
+    {
+        var moves = 0;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var item = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j].CompareTo(item) > 0)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                moves++;
+            }
+
+            keys[j + 1] = item;
+            if (moves > moveBudget)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static void MergeSort(Span<DrawOrderKey> keys, Span<DrawOrderKey> scratch)
     {
         var n = keys.Length;
         for (var start = 0; start < n; start += RunLength)
         {
-            InsertionSort(keys.Slice(start, Math.Min(RunLength, n - start)));
+            TryInsertionSort(keys.Slice(start, Math.Min(RunLength, n - start)), int.MaxValue);
         }
 
         var source = keys;
@@ -75,29 +112,13 @@ internal static class DrawOrder
         }
     }
 
-    private static void InsertionSort(Span<DrawOrderKey> run)
-    {
-        for (var i = 1; i < run.Length; i++)
-        {
-            var item = run[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(run[j], item) > 0)
-            {
-                run[j + 1] = run[j];
-                j--;
-            }
-
-            run[j + 1] = item;
-        }
-    }
-
     private static void Merge(Span<DrawOrderKey> from, Span<DrawOrderKey> to, int left, int mid, int right)
     {
         int i = left, j = mid, k = left;
         while (i < mid && j < right)
         {
             // Taking from the left on ties keeps the merge stable.
-            to[k++] = Compare(from[j], from[i]) < 0 ? from[j++] : from[i++];
+            to[k++] = from[j].CompareTo(from[i]) < 0 ? from[j++] : from[i++];
         }
 
         while (i < mid)

@@ -6,7 +6,8 @@ public struct Particle
     public Vector3 position;
     public Vector3 velocity;
 
-    /// <summary>Edge length of the particle's quad in world units, or the point size.</summary>
+    /// <summary>Edge length of the particle's quad (or its point size) in simulation space: world units for world
+    /// particles; local particles are drawn through the node's matrix, so its scale applies.</summary>
     public float size;
 
     /// <summary>The colour for this frame (start colour blended toward the end colour over the lifetime).</summary>

@@ -7,10 +7,20 @@ namespace Hushwin.Engine;
 /// </summary>
 public sealed class RenderWorld
 {
+    private readonly Runtime runtime;
     private readonly List<Renderer> live = new();
     private readonly List<Camera> cameras = new();
     private readonly List<DrawList> lists = new();
+    private readonly List<Renderer> liveScratch = new();
     private RendererFrame[] frame = new RendererFrame[64];
+    private RendererFrame[] frameScratch = new RendererFrame[64];
+    private DrawOrderKey[] keys = new DrawOrderKey[64];
+    private DrawOrderKey[] keyScratch = new DrawOrderKey[64];
+
+    internal RenderWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+    }
 
     /// <summary>Renderers enabled on active objects.</summary>
     public int LiveRendererCount => live.Count;
@@ -79,7 +89,7 @@ public sealed class RenderWorld
             return;
         }
 
-        // Swap with the last: order does not matter, the lists are sorted by a total key.
+        // Swap with the last: the next build sorts again by a total key.
         var i = r.RenderIndex;
         var last = live.Count - 1;
         if (i != last)
@@ -96,7 +106,7 @@ public sealed class RenderWorld
     /// <summary>Builds the draw list of every enabled camera, in the cameras' depth order.</summary>
     public void Build()
     {
-        BuiltFrame = Runtime.Current.FrameCount;
+        BuiltFrame = runtime.FrameCount;
         Camera.GetAllCameras(cameras);
         while (lists.Count < cameras.Count)
         {
@@ -105,6 +115,7 @@ public sealed class RenderWorld
 
         ListCount = cameras.Count;
         PrepareRenderers();
+        SortRenderers();
         for (var c = 0; c < cameras.Count; c++)
         {
             BuildFor(cameras[c], lists[c]);
@@ -114,18 +125,25 @@ public sealed class RenderWorld
     /// <summary>Per renderer, once per build: what every camera needs (bounds, matrix, z), so cameras share the work.</summary>
     private void PrepareRenderers()
     {
-        if (frame.Length < live.Count)
+        var n = live.Count;
+        if (frame.Length < n)
         {
-            frame = new RendererFrame[Math.Max(live.Count, frame.Length * 2)];
+            var size = Math.Max(n, frame.Length * 2);
+            frame = new RendererFrame[size];
+            frameScratch = new RendererFrame[size];
+            keys = new DrawOrderKey[size];
+            keyScratch = new DrawOrderKey[size];
         }
 
-        for (var i = 0; i < live.Count; i++)
+        for (var i = 0; i < n; i++)
         {
             var r = live[i];
             ref var f = ref frame[i];
             f.Drawable = r.HasSomethingToDraw();
             if (!f.Drawable)
             {
+                // Nothing to draw: after everything, in no particular order.
+                keys[i] = new DrawOrderKey { High = ulong.MaxValue, Low = ulong.MaxValue, Index = i };
                 continue;
             }
 
@@ -134,7 +152,45 @@ public sealed class RenderWorld
             f.Matrix = r.DrawMatrix();
             f.Z = r.SortZ(f.Matrix, f.Bounds);
             f.Mirrored = f.Matrix.GetDeterminant() < 0f;
+            keys[i] = DrawOrderKey.For(f.Z, r.sortingOrder, r.InstanceId, i);
         }
+    }
+
+    /// <summary>
+    /// Puts the renderers (and their frame data) in draw order. The key belongs to the renderer, not the camera,
+    /// so one sort serves every camera; the order is kept for the next build, where it is nearly right already.
+    /// </summary>
+    private void SortRenderers()
+    {
+        var n = live.Count;
+        DrawOrder.Sort(keys.AsSpan(0, n), keyScratch.AsSpan(0, n));
+        var moved = false;
+        for (var k = 0; k < n && !moved; k++)
+        {
+            moved = keys[k].Index != k;
+        }
+
+        if (!moved)
+        {
+            return;
+        }
+
+        liveScratch.Clear();
+        for (var k = 0; k < n; k++)
+        {
+            var from = keys[k].Index;
+            liveScratch.Add(live[from]);
+            frameScratch[k] = frame[from];
+        }
+
+        for (var k = 0; k < n; k++)
+        {
+            live[k] = liveScratch[k];
+            live[k].RenderIndex = k;
+        }
+
+        liveScratch.Clear();
+        (frame, frameScratch) = (frameScratch, frame);
     }
 
     private void BuildFor(Camera camera, DrawList list)

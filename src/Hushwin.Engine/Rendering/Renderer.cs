@@ -83,8 +83,8 @@ public abstract class Renderer : Component
     /// <summary>The matrix the backend applies to the renderer's vertices or points.</summary>
     internal virtual Matrix4x4 DrawMatrix() => transform.localToWorldMatrix;
 
-    /// <summary>The z the draw list sorts by: where the renderer's node is.</summary>
-    internal virtual float SortZ(in Matrix4x4 drawMatrix, in Bounds worldBounds) => transform.position.Z;
+    /// <summary>The z the draw list sorts by: where the renderer's node is (the origin of its matrix).</summary>
+    internal virtual float SortZ(in Matrix4x4 drawMatrix, in Bounds worldBounds) => drawMatrix.M43;
 
     protected override void OnEnable() => Runtime.Current.Rendering.Add(this);
 

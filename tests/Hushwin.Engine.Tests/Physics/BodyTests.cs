@@ -129,6 +129,26 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void AKinematicBodyKeepsItsVelocityAndAStaticOneStops()
+    {
+        var body = PhysicsKit.Body(PhysicsKit.Object("spider"), RigidbodyType2D.Dynamic, 1f);
+        host.StepSeconds(0.5f);
+        body.bodyType = RigidbodyType2D.Kinematic;
+        var falling = body.velocity;
+        Assert.True(falling.Y < -4f);
+        var y = body.position.Y;
+        host.StepSeconds(0.5f);
+        Assert.Equal(falling, body.velocity); // no gravity any more, but it goes on moving
+        Assert.Equal(y + falling.Y * 0.5f, body.position.Y, 2);
+
+        body.bodyType = RigidbodyType2D.Static;
+        Assert.Equal(Vector2.Zero, body.velocity);
+        y = body.position.Y;
+        host.StepSeconds(0.5f);
+        Assert.Equal(y, body.position.Y);
+    }
+
+    [Fact]
     public void ANotSimulatedBodyStaysPut()
     {
         var go = PhysicsKit.Object("b");

@@ -121,13 +121,20 @@ public sealed class DrawListTests : IDisposable
     [Fact]
     public void CullingFollowsTheCameraAndTheObject()
     {
+        // Read back the way game tests do: the host builds the lists at each frame's render hand-off.
         var cam = RenderKit.Camera();
         var r = RenderKit.Sprite("s", new Vector3(30f, 0f, -1f));
-        Assert.Equal(-1, RenderKit.Build(cam).IndexOf(r));
+        host.Step();
+        Assert.Equal(-1, host.DrawListOf(cam)!.IndexOf(r));
         cam.transform.position = new Vector3(30f, 0f, -10f);
-        Assert.Equal(0, RenderKit.Build(cam).IndexOf(r));
+        host.Step();
+        Assert.Equal(0, host.DrawListOf(cam)!.IndexOf(r));
         r.transform.position = new Vector3(0f, 0f, -1f);
-        Assert.Equal(-1, RenderKit.Build(cam).IndexOf(r));
+        host.Step();
+        Assert.Equal(-1, host.DrawListOf()!.IndexOf(r));
+        cam.enabled = false;
+        host.Step();
+        Assert.Null(host.DrawListOf(cam));
     }
 
     [Fact]
@@ -243,6 +250,27 @@ public sealed class DrawListTests : IDisposable
         var item = RenderKit.Build(cam)[0];
         Assert.Equal(mirrored, item.Mirrored);
         Assert.Equal(r.transform.localToWorldMatrix, item.WorldMatrix);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(30f, 1f, 1f)]
+    [InlineData(90f, 2f, 0.5f)]
+    [InlineData(-45f, -1f, 3f)]
+    [InlineData(200f, -2f, -0.25f)]
+    public void RendererBoundsAreTheBoxAroundTheTransformedMesh(float degrees, float sx, float sy)
+    {
+        var mesh = RenderKit.Quad();
+        mesh.vertices = new[] { new Vector3(-1f, 0f, 0f), new Vector3(2f, 0f, 0.5f), new Vector3(2f, 3f, 0f), new Vector3(-1f, 3f, -0.5f) };
+        mesh.RecalculateBounds();
+        var r = RenderKit.Sprite("s", new Vector3(4f, -2f, -1f), mesh: mesh);
+        r.transform.rotation = VectorMath.Euler(0f, 0f, degrees);
+        r.transform.localScale = new Vector3(sx, sy, 1f);
+
+        var expected = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
+        var actual = r.bounds;
+        Assert.True(Vector3.Distance(expected.min, actual.min) < 1e-4f, expected + " vs " + actual);
+        Assert.True(Vector3.Distance(expected.max, actual.max) < 1e-4f, expected + " vs " + actual);
     }
 
     [Fact]

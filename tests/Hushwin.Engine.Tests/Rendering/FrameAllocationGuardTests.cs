@@ -112,9 +112,8 @@ public sealed class FrameAllocationGuardTests : IDisposable
 
     private static void CountDrawn()
     {
-        var world = Runtime.Current.Rendering;
-        world.Build();
-        var n = world.TotalItemCount;
+        // The host builds the lists at the render hand-off just before this runs.
+        var n = Runtime.Current.Rendering.TotalItemCount;
         Counters.MinDrawn = Math.Min(Counters.MinDrawn, n);
         Counters.MaxDrawn = Math.Max(Counters.MaxDrawn, n);
     }
@@ -173,6 +172,7 @@ public sealed class FrameAllocationGuardTests : IDisposable
         spring.frequency = 2f;
         spring.dampingRatio = 0.1f;
 
+        Assert.NotNull(host.Runtime.RenderHandoff);
         host.Runtime.RenderHandoff += CountDrawn;
 
         // Warm-up: first calls, buffer growth, contact tables reaching their size.
