@@ -55,7 +55,7 @@ public sealed class OutputWindowTests
         File.WriteAllText(script, $"frame 5 screenshot {early}\nat 0.5 screenshot {late}\nframe 40 quit\n");
         var run = DesktopProcess.Run(display, ["--frames", "1000", "--fixed-dt", "0.0166667", "--script", script, "--stats", Path.Combine(folder, "stats.json"), "--data-dir", folder]);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("quit the game asked to quit", run.StdErr, StringComparison.Ordinal);
+        Assert.Contains("quit because the game asked to quit", run.StdErr, StringComparison.Ordinal);
         Assert.True(File.Exists(early) && File.Exists(late));
         Assert.NotEqual(PngImage.Load(early).Rgba, PngImage.Load(late).Rgba);
         using var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "stats.json")));

@@ -43,7 +43,7 @@ public sealed class PlatformLoopTests : IDisposable
         var loop = Loop(new PlatformLoopSettings { ScreenshotPath = "closing.png" });
         loop.Run();
 
-        Assert.Equal("the window was closed", loop.QuitReason);
+        Assert.Equal("because the window was closed", loop.QuitReason);
         Assert.Equal(4, loop.FramesRun);
         Assert.Equal(new[] { "4:closing.png" }, renderer.Shots);
         Assert.Equal(1, probe.Quits);
@@ -59,7 +59,7 @@ public sealed class PlatformLoopTests : IDisposable
         loop.Run();
 
         Assert.Equal(2, loop.FramesRun);
-        Assert.Equal("the game asked to quit", loop.QuitReason);
+        Assert.Equal("because the game asked to quit", loop.QuitReason);
         Assert.Equal(new[] { "2:quit.png" }, renderer.Shots);
     }
 
