@@ -72,7 +72,10 @@ public static class DesktopProgram
         runtime.MakeCurrent();
         BuiltInScenes.Register(runtime.SceneDocuments);
 
-        // The content builder's scene documents, in the program's Content folder, come before the built-in ones.
+        // The content builder's scene documents, in the program's Content folder, come before the built-in ones;
+        // their component types are the game's.
+        SceneDocumentLoader.RegisterAssembly(Hushwin.Game.GameAssembly.Assembly);
+        SceneDocumentLoader.RegisterAssembly(typeof(DesktopProgram).Assembly);
         runtime.AddSceneSource(new SceneFolderSource());
         var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
         if (!SceneManager.Exists(scene))

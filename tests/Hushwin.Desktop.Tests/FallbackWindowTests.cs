@@ -45,7 +45,7 @@ public sealed class FallbackWindowTests
         File.WriteAllText(Path.Combine(program, "Shaders", "rtlighting_normal_as_color.fs"), "#version 330\nthis is not a shader\n");
         var folder = DesktopProcess.TempFolder("broken-shader-run");
         var png = Path.Combine(folder, "shot.png");
-        var run = DesktopProcess.Run(display, ["--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], program);
+        var run = DesktopProcess.Run(display, ["--scene", "Showcase", "--frames", "30", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], program);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("error: Shader 'Hushwin/RTLighting Normal as Color' failed to compile (common.vs + rtlighting_normal_as_color.fs); drawing with the fallback shader", run.StdErr, StringComparison.Ordinal);
 
@@ -73,7 +73,7 @@ public sealed class FallbackWindowTests
 
         var folder = DesktopProcess.TempFolder("font-" + damage + "-run");
         var png = Path.Combine(folder, "shot.png");
-        var run = DesktopProcess.Run(display, ["--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], program);
+        var run = DesktopProcess.Run(display, ["--scene", "Showcase", "--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], program);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Single(run.StdErr.Split('\n'), l => l.StartsWith("error: Font 'default'", StringComparison.Ordinal) && l.Contains(message, StringComparison.Ordinal));
 

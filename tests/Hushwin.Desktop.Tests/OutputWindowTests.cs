@@ -16,7 +16,7 @@ public sealed class OutputWindowTests
     [Fact]
     public void Stats_hold_frame_time_percentiles_and_allocation_figures()
     {
-        var (run, _, folder) = Shots.Take(display, "stats", "--frames", "90", "--fixed-dt", "0.0166667", "--stats", "{folder}/stats.json");
+        var (run, _, folder) = Shots.Take(display, "stats", "--scene", "Showcase", "--frames", "90", "--fixed-dt", "0.0166667", "--stats", "{folder}/stats.json");
         Assert.True(run.ExitCode == 0, run.ToString());
         using var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, "stats.json")));
         var root = json.RootElement;
@@ -53,7 +53,7 @@ public sealed class OutputWindowTests
         var early = Path.Combine(folder, "early.png");
         var late = Path.Combine(folder, "late.png");
         File.WriteAllText(script, $"frame 5 screenshot {early}\nat 0.5 screenshot {late}\nframe 40 quit\n");
-        var run = DesktopProcess.Run(display, ["--frames", "1000", "--fixed-dt", "0.0166667", "--script", script, "--stats", Path.Combine(folder, "stats.json"), "--data-dir", folder]);
+        var run = DesktopProcess.Run(display, ["--scene", "Showcase", "--frames", "1000", "--fixed-dt", "0.0166667", "--script", script, "--stats", Path.Combine(folder, "stats.json"), "--data-dir", folder]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("quit because the game asked to quit", run.StdErr, StringComparison.Ordinal);
         Assert.True(File.Exists(early) && File.Exists(late));

@@ -16,7 +16,29 @@ public sealed class ShowcaseWindowTests
     }
 
     [Fact]
-    public void The_program_starts_at_the_showcase_and_quits_cleanly_after_its_frames()
+    public void Without_a_scene_the_program_starts_at_the_intro_when_the_content_has_one_else_at_the_showcase()
+    {
+        var hasIntro = File.Exists(Path.Combine(DesktopProcess.ProgramFolder, "Content", "Scenes", "Intro.scene.json"));
+        var run = DesktopProcess.Run(display, ["--frames", "3", "--data-dir", DesktopProcess.TempFolder("default-scene")]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("starts in scene '" + (hasIntro ? "Intro" : "Showcase") + "'", run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("LivingRoom")]
+    [InlineData("Kitchen")]
+    public void A_room_from_the_content_builder_loads_and_draws_without_errors(string room)
+    {
+        var folder = DesktopProcess.TempFolder("room-" + room);
+        var png = Path.Combine(folder, "shot.png");
+        var run = DesktopProcess.Run(display, ["--scene", room, "--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
+        Assert.True(PngImage.Load(png).DistinctColors() > 200, "the room drew almost nothing");
+    }
+
+    [Fact]
+    public void The_showcase_is_a_real_picture_and_the_program_quits_cleanly_after_its_frames()
     {
         var (run, image) = Shots.Showcase(display);
         Assert.Contains("starts in scene 'Showcase'", run.StdErr, StringComparison.Ordinal);
@@ -67,7 +89,7 @@ public sealed class ShowcaseWindowTests
         var folder = DesktopProcess.TempFolder("drag-" + name);
         var script = Path.Combine(folder, "drag.script");
         File.WriteAllText(script, string.Format(System.Globalization.CultureInfo.InvariantCulture, scriptLine, Ghost.X, Ghost.Y) + "\n");
-        var (run, image, _) = Shots.Take(display, "drag-" + name, "--frames", "150", "--fixed-dt", "0.0166667", "--seed", "7", "--script", script);
+        var (run, image, _) = Shots.Take(display, "drag-" + name, "--scene", "Showcase", "--frames", "150", "--fixed-dt", "0.0166667", "--seed", "7", "--script", script);
         Assert.True(run.ExitCode == 0 && image is not null, run.ToString());
 
         var (_, before) = Shots.Showcase(display);
@@ -83,7 +105,7 @@ public sealed class ShowcaseWindowTests
         var folder = DesktopProcess.TempFolder("twice");
         var script = Path.Combine(folder, "drag.script");
         File.WriteAllText(script, $"at 0.3 drag {Ghost.X} {Ghost.Y} to 800 300 over 0.5\nframe 70 key press Escape\n");
-        var args = new[] { "--frames", "90", "--fixed-dt", "0.0166667", "--seed", "42", "--script", script };
+        var args = new[] { "--scene", "Showcase", "--frames", "90", "--fixed-dt", "0.0166667", "--seed", "42", "--script", script };
         var first = Shots.Take(display, "twice-1", args);
         var second = Shots.Take(display, "twice-2", args);
         Assert.True(first.Run.ExitCode == 0 && second.Run.ExitCode == 0, first.Run + "\n" + second.Run);
@@ -99,7 +121,7 @@ public sealed class ShowcaseWindowTests
     [Fact]
     public void The_window_size_is_the_engines_screen_size()
     {
-        var (run, image, folder) = Shots.Take(display, "small", "--size", "960x540", "--frames", "30", "--fixed-dt", "0.0166667", "--seed", "7", "--stats", "{folder}/stats.json");
+        var (run, image, folder) = Shots.Take(display, "small", "--scene", "Showcase", "--size", "960x540", "--frames", "30", "--fixed-dt", "0.0166667", "--seed", "7", "--stats", "{folder}/stats.json");
         Assert.True(run.ExitCode == 0 && image is not null, run.ToString());
         Assert.Equal((960, 540), (image!.Width, image.Height));
         Assert.Contains("\"size\": \"960x540\"", File.ReadAllText(Path.Combine(folder, "stats.json")), StringComparison.Ordinal);
@@ -109,7 +131,7 @@ public sealed class ShowcaseWindowTests
     [Fact]
     public void Full_screen_fills_the_display_and_the_engine_sees_its_size()
     {
-        var (run, image, folder) = Shots.Take(display, "fullscreen", "--fullscreen", "--frames", "30", "--fixed-dt", "0.0166667", "--seed", "7", "--stats", "{folder}/stats.json");
+        var (run, image, folder) = Shots.Take(display, "fullscreen", "--scene", "Showcase", "--fullscreen", "--frames", "30", "--fixed-dt", "0.0166667", "--seed", "7", "--stats", "{folder}/stats.json");
         Assert.True(run.ExitCode == 0 && image is not null, run.ToString());
         Assert.True(image!.Width >= 1280 && image.Height >= 720, image.Width + "x" + image.Height);
         Assert.Contains("\"size\": \"" + image.Width + "x" + image.Height + "\"", File.ReadAllText(Path.Combine(folder, "stats.json")), StringComparison.Ordinal);

@@ -16,6 +16,30 @@ public static class DesktopProcess
     /// <summary>The folder of the built program (next to the tests, with its shaders and fonts).</summary>
     public static string ProgramFolder => AppContext.BaseDirectory;
 
+    /// <summary>
+    /// The desktop project's own output folder, where its build also wrote the content builder's packaged assets
+    /// (the copy next to the tests has no Content folder).
+    /// </summary>
+    public static string ProgramWithContentFolder
+    {
+        get
+        {
+            var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var framework = here.Name;
+            var configuration = here.Parent!.Name;
+            var root = here;
+            while (root is not null && !File.Exists(Path.Combine(root.FullName, "Hushwin.slnx")))
+            {
+                root = root.Parent;
+            }
+
+            Assert.True(root is not null, "the repository root (Hushwin.slnx) was not found above " + AppContext.BaseDirectory);
+            var folder = Path.Combine(root!.FullName, "src", "Hushwin.Desktop", "bin", configuration, framework);
+            Assert.True(Directory.Exists(Path.Combine(folder, "Content", "Scenes")), "the desktop build wrote no content into " + folder);
+            return folder;
+        }
+    }
+
     public static ProgramRun Run(string? display, IEnumerable<string> args, string? programFolder = null, string? workingDirectory = null)
     {
         var folder = programFolder ?? ProgramFolder;

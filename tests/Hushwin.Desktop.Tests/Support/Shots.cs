@@ -34,7 +34,7 @@ public static class Shots
     /// <summary>The showcase after two seconds (120 frames at 60 a second), seed 7.</summary>
     public static (ProgramRun Run, PngImage Image) Showcase(string display)
     {
-        var (run, image, _) = Take(display, "showcase", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "7");
+        var (run, image, _) = Take(display, "showcase", "--scene", "Showcase", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "7");
         Assert.True(run.ExitCode == 0 && image is not null, run.ToString());
         return (run, image!);
     }
