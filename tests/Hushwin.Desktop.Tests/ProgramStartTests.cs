@@ -85,6 +85,24 @@ public sealed class ProgramStartTests
     }
 
     [Fact]
+    public void With_a_sound_device_the_showcase_plays_its_music_and_the_ghosts_voice_without_trouble()
+    {
+        // ALSA's null device stands in for a sound card on machines without one.
+        var folder = DesktopProcess.TempFolder("sound");
+        var alsa = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default {\n type null\n}\n");
+        var script = Path.Combine(folder, "pick-up.script");
+        File.WriteAllText(script, "at 0.3 drag 526 403 to 700 403 over 0.3\nat 1.0 drag 700 403 to 526 403 over 0.3\n");
+        var run = DesktopProcess.Run(display, ["--scene", "Showcase", "--script", script, "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", folder], environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(0, CountLines(run.StdErr, "No sound device"));
+        }
+    }
+
+    [Fact]
     public void Mute_does_not_open_the_sound_device()
     {
         var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")]);

@@ -40,7 +40,7 @@ public static class DesktopProcess
         }
     }
 
-    public static ProgramRun Run(string? display, IEnumerable<string> args, string? programFolder = null, string? workingDirectory = null)
+    public static ProgramRun Run(string? display, IEnumerable<string> args, string? programFolder = null, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = programFolder ?? ProgramFolder;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -67,6 +67,11 @@ public static class DesktopProcess
         if (display is not null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[key] = value;
         }
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
