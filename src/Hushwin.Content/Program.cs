@@ -4,6 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Art.ArtCommandLine.TryRun(args, out var artExit))
+        {
+            return artExit;
+        }
+
         if (args.Length != 1)
         {
             Console.Error.WriteLine("usage: Hushwin.Content OUTDIR");
