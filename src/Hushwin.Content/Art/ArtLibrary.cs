@@ -26,6 +26,7 @@ public static class ArtLibrary
     {
         Ghost => new ArtSet(Ghost, GhostClips.Player()),
         GhostIntro => new ArtSet(GhostIntro, GhostClips.Intro()),
+        Props => new ArtSet(Props, PropClips.All()),
         _ when Resident(name) is { } look => new ArtSet(name, ResidentClips.For(look)),
         _ => throw new ArgumentException($"no art set named \"{name}\""),
     };

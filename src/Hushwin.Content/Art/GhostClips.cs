@@ -125,7 +125,8 @@ public static class GhostClips
         const float duration = 2.0f;
         return new ClipSpec(stem, frames, duration, false, ctx =>
         {
-            var t = ctx.Time;
+            // Played from frame 4 or 20, so the low-memory form keeps every frame; pairs share a mesh.
+            var t = ctx.LowMemory ? AnimationBaker.SampleTime(IntroFlySpec, frames, ctx.Frame & ~1) : ctx.Time;
             var push = Easing.Apply(Ease.Out, Math.Clamp(t / 0.45f, 0f, 1f));
             var pose = Pose.Lerp(Calm, FlightPose(0.85f), push);
             var bob = MathF.Sin(t * MathF.Tau * 1.5f) * 3f * push;
@@ -133,8 +134,10 @@ public static class GhostClips
             GhostFigure.Draw(ctx.Base, pose, t * MathF.Tau * 1.5f, Swatch.GhostBody, mirror);
             ctx.Base.Transform = Affine2.Identity;
         })
-        { HasLowMem = true };
+        { HasLowMem = true, LowMemFrames = frames };
     }
+
+    private static readonly ClipSpec IntroFlySpec = new("timing", 40, 2.0f, false, _ => { });
 
     private static Pose Blink(Pose pose, float time, float[] at)
     {

@@ -16,10 +16,11 @@ public static class GhostFigure
 {
     public const float Radius = 34f;
 
+    /// <remarks>The ghost is drawn inside the canvas's current transform, which it leaves set to the body's.</remarks>
     public static GhostPlacement Draw(Canvas canvas, Pose p, float wavePhase, Swatch body = Swatch.GhostBody, bool mirror = false,
         bool drawFace = true)
     {
-        var root = mirror ? Affine2.Scale(-1f, 1f) : Affine2.Identity;
+        var root = canvas.Transform * (mirror ? Affine2.Scale(-1f, 1f) : Affine2.Identity);
         var scale = p[Ch.Scale];
         var bodyXf = root * Affine2.Translate(p[Ch.X], p[Ch.Y]) * Affine2.Rotate(p[Ch.Tilt]) *
             Affine2.Scale(scale * p[Ch.Stretch], scale * p[Ch.SquashY]);

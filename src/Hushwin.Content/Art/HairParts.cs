@@ -15,11 +15,11 @@ public static class HairParts
         switch (look.HairStyle)
         {
             case HairStyle.Bun:
-            {
-                var bun = view == View.Side ? new Vector2(-r * 0.55f, r * 0.95f) : new Vector2(0f, r * 1.12f);
-                c.Circle(o + bun + new Vector2(0f, fright * r * 0.45f), r * 0.56f, look.Hair, 0.9f);
-                break;
-            }
+                {
+                    var bun = view == View.Side ? new Vector2(-r * 0.55f, r * 0.95f) : new Vector2(0f, r * 1.12f);
+                    c.Circle(o + bun + new Vector2(0f, fright * r * 0.45f), r * 0.56f, look.Hair, 0.9f);
+                    break;
+                }
 
             case HairStyle.Mop:
                 // The hood lies behind the neck.

@@ -415,37 +415,39 @@ public static class HumanFigure
         switch (view)
         {
             case View.Side:
-            {
-                var eye = head.Apply(new Vector2(r * 0.5f, r * 0.98f));
-                var forward = head.ApplyVector(new Vector2(1f, 0f));
-                var angle = MathF.Atan2(forward.Y, forward.X) + p[Ch.LightAngle] * MathF.PI / 180f * (mirror ? -1f : 1f);
-                var length = size * 1.15f * reach;
-                const float spread = 0.42f;
-                const int arc = 7;
-                var rim = new Vector2[arc + 2];
-                rim[0] = eye + Polar(angle - MathF.PI * 0.5f) * r * 0.35f;
-                for (var i = 0; i < arc; i++)
                 {
-                    var a = angle - spread + 2f * spread * i / (arc - 1);
-                    var bulge = 1f + 0.06f * MathF.Cos((i / (float)(arc - 1) - 0.5f) * MathF.PI);
-                    rim[i + 1] = eye + Polar(a) * length * bulge;
+                    var eye = head.Apply(new Vector2(r * 0.5f, r * 0.98f));
+                    var forward = head.ApplyVector(new Vector2(1f, 0f));
+                    var angle = MathF.Atan2(forward.Y, forward.X) + p[Ch.LightAngle] * MathF.PI / 180f * (mirror ? -1f : 1f);
+                    var length = size * 1.15f * reach;
+                    const float spread = 0.42f;
+                    var arc = light.Detail.Decorations ? 7 : 4;
+                    var rim = new Vector2[arc + 2];
+                    rim[0] = eye + Polar(angle - MathF.PI * 0.5f) * r * 0.35f;
+                    for (var i = 0; i < arc; i++)
+                    {
+                        var a = angle - spread + 2f * spread * i / (arc - 1);
+                        var bulge = 1f + 0.06f * MathF.Cos((i / (float)(arc - 1) - 0.5f) * MathF.PI);
+                        rim[i + 1] = eye + Polar(a) * length * bulge;
+                    }
+
+                    rim[arc + 1] = eye + Polar(angle + MathF.PI * 0.5f) * r * 0.35f;
+                    return Ccw(light.Glow(rim, eye, Swatch.WarmRamp0, 0.15f, 0.55f, 0.45f));
                 }
 
-                rim[arc + 1] = eye + Polar(angle + MathF.PI * 0.5f) * r * 0.35f;
-                return Ccw(light.Glow(rim, eye, Swatch.WarmRamp0, 0.15f, 0.55f, 0.45f));
-            }
-
             case View.Front:
-            {
-                var centre = head.Apply(new Vector2(p[Ch.Turn] * r * 0.6f, r * 0.2f)) - new Vector2(0f, size * 0.12f);
-                return Ccw(light.Glow(EllipseRim(centre, size * 0.85f * reach, size * 0.33f * reach, 12), centre, Swatch.WarmRamp0, 0.35f, 0.62f, 0.5f));
-            }
+                {
+                    var centre = head.Apply(new Vector2(p[Ch.Turn] * r * 0.6f, r * 0.2f)) - new Vector2(0f, size * 0.12f);
+                    var points = light.Detail.Decorations ? 12 : 8;
+                    return Ccw(light.Glow(EllipseRim(centre, size * 0.85f * reach, size * 0.33f * reach, points), centre, Swatch.WarmRamp0, 0.35f, 0.62f, 0.5f));
+                }
 
             default:
-            {
-                var centre = head.Apply(new Vector2(0f, r * 1.1f));
-                return Ccw(light.Glow(EllipseRim(centre, size * 0.3f * reach, size * 0.2f * reach, 10), centre, Swatch.WarmRamp0, 0.45f, 0.7f, 0.5f));
-            }
+                {
+                    var centre = head.Apply(new Vector2(0f, r * 1.1f));
+                    var points = light.Detail.Decorations ? 10 : 7;
+                    return Ccw(light.Glow(EllipseRim(centre, size * 0.3f * reach, size * 0.2f * reach, points), centre, Swatch.WarmRamp0, 0.45f, 0.7f, 0.5f));
+                }
         }
     }
 

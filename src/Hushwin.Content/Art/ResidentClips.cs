@@ -220,8 +220,14 @@ public static class ResidentClips
         return HumanFigure.Draw(ctx, targets, look, view, a, ctx.Time, mirror: false, new Vector2(-TwinGap * inner, 0f));
     }
 
-    /// <summary>The hand toward the other twin reaches over, unless the arms are busy.</summary>
-    private static Pose HoldHand(Pose p) => p[Ch.ShoulderL] < 40f ? p.With((Ch.ShoulderL, MathF.Max(p[Ch.ShoulderL], 26f)), (Ch.ElbowL, 4f)) : p;
+    /// <summary>The hand toward the other twin reaches over; as the arm gets busy (raised) it lets go gradually, never with a snap.</summary>
+    private static Pose HoldHand(Pose p)
+    {
+        var busy = Math.Clamp((p[Ch.ShoulderL] - 30f) / 40f, 0f, 1f);
+        busy = busy * busy * (3f - 2f * busy);
+        var shoulder = MathF.Max(p[Ch.ShoulderL], 26f);
+        return p.With((Ch.ShoulderL, shoulder + (p[Ch.ShoulderL] - shoulder) * busy), (Ch.ElbowL, 4f + (p[Ch.ElbowL] - 4f) * busy));
+    }
 
     private static Action<FrameContext, FigurePlacement, Pose> Exclaim(float from, float to) => (ctx, placed, _) =>
     {
@@ -242,8 +248,15 @@ public static class ResidentClips
         {
             var f = (ctx.Progress + i * 0.5f) % 1f;
             var side = i == 0 ? -1f : 1f;
-            Effects.Note(ctx.Base, placed.HeadCenter + new Vector2(side * (34f + f * 10f), 10f + f * 30f), 10f * MathF.Sin(MathF.PI * f), Swatch.Note);
+            Effects.Note(ctx.Base, placed.HeadCenter + new Vector2(side * (34f + f * 10f), 10f + f * 30f), 10f * Rise(f), Swatch.Note);
         }
+    }
+
+    /// <summary>The size of something that floats up and away: grows in, shrinks to nothing, no pop at either end.</summary>
+    private static float Rise(float f)
+    {
+        var s = MathF.Sin(MathF.PI * Math.Clamp(f, 0f, 1f));
+        return s * s;
     }
 
     private static void Snore(FrameContext ctx, FigurePlacement placed, Pose pose)
@@ -252,7 +265,7 @@ public static class ResidentClips
         {
             var f = (ctx.Progress + i / 3f) % 1f;
             var at = placed.HeadCenter + new Vector2(8f + f * 14f + MathF.Sin(f * 6f) * 3f, 20f + f * 34f);
-            Effects.Zed(ctx.Base, at, (5f + i) * MathF.Sin(MathF.PI * f), Swatch.Note);
+            Effects.Zed(ctx.Base, at, (5f + i) * Rise(f), Swatch.Note);
         }
     }
 

@@ -33,27 +33,62 @@ public sealed record ResidentStyle
     {
         "oldman" => new ResidentStyle
         {
-            WalkCycle = 0.95f, Stride = 21f, ArmSwing = 14f, WalkLean = 3f, Bounce = 1.2f, RunCycle = 0.42f, RunStride = 40f, Energy = 0.9f,
+            WalkCycle = 0.95f,
+            Stride = 21f,
+            ArmSwing = 14f,
+            WalkLean = 3f,
+            Bounce = 1.2f,
+            RunCycle = 0.42f,
+            RunStride = 40f,
+            Energy = 0.9f,
             BigScareLengths = [2.8f, 1.8f, 3.6f],
         },
         "woman" => new ResidentStyle
         {
-            WalkCycle = 1.4f, Stride = 15f, ArmSwing = 12f, WalkLean = 0f, Bounce = 1.5f, RunCycle = 0.52f, RunStride = 38f, Energy = 1f,
+            WalkCycle = 1.4f,
+            Stride = 15f,
+            ArmSwing = 12f,
+            WalkLean = 0f,
+            Bounce = 1.5f,
+            RunCycle = 0.52f,
+            RunStride = 38f,
+            Energy = 1f,
             BigScareLengths = [1.6f, 2.2f, 2.8f],
         },
         "teenager" => new ResidentStyle
         {
-            WalkCycle = 2.0f, Stride = 14f, ArmSwing = 6f, WalkLean = 3f, Bounce = 0.8f, RunCycle = 0.66f, RunStride = 36f, Energy = 0.8f,
+            WalkCycle = 2.0f,
+            Stride = 14f,
+            ArmSwing = 6f,
+            WalkLean = 3f,
+            Bounce = 0.8f,
+            RunCycle = 0.66f,
+            RunStride = 36f,
+            Energy = 0.8f,
             BigScareLengths = [2.0f, 4.6f, 3.2f],
         },
         "twins" => new ResidentStyle
         {
-            WalkCycle = 1.2f, Stride = 16f, ArmSwing = 16f, WalkLean = 1f, Bounce = 2.5f, RunCycle = 0.62f, RunStride = 40f, Energy = 1.2f,
+            WalkCycle = 1.2f,
+            Stride = 16f,
+            ArmSwing = 16f,
+            WalkLean = 1f,
+            Bounce = 2.5f,
+            RunCycle = 0.62f,
+            RunStride = 40f,
+            Energy = 1.2f,
             BigScareLengths = [1.6f, 1.9f, 1.9f],
         },
         _ => new ResidentStyle
         {
-            WalkCycle = 1.15f, Stride = 19f, ArmSwing = 20f, WalkLean = 1f, Bounce = 2.5f, RunCycle = 0.66f, RunStride = 42f, Energy = 1.25f,
+            WalkCycle = 1.15f,
+            Stride = 19f,
+            ArmSwing = 20f,
+            WalkLean = 1f,
+            Bounce = 2.5f,
+            RunCycle = 0.66f,
+            RunStride = 42f,
+            Energy = 1.25f,
             BigScareLengths = [2.4f, 4.2f],
         },
     };

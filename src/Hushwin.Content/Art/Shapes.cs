@@ -155,6 +155,37 @@ public static class Shapes
         return best;
     }
 
+    /// <summary>The convex hull of a point set, counter-clockwise (monotone chain), for outlines around several shapes.</summary>
+    public static Vector2[] ConvexHull(IEnumerable<Vector2> points)
+    {
+        var pts = new List<Vector2>(points);
+        pts.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
+        if (pts.Count < 3)
+        {
+            return [.. pts];
+        }
+
+        var hull = new List<Vector2>(pts.Count * 2);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var start = hull.Count;
+            for (var k = 0; k < pts.Count; k++)
+            {
+                var p = pass == 0 ? pts[k] : pts[pts.Count - 1 - k];
+                while (hull.Count >= start + 2 && Cross(hull[^1] - hull[^2], p - hull[^2]) <= 0f)
+                {
+                    hull.RemoveAt(hull.Count - 1);
+                }
+
+                hull.Add(p);
+            }
+
+            hull.RemoveAt(hull.Count - 1);
+        }
+
+        return [.. hull];
+    }
+
     private static void AddSide(ReadOnlySpan<Vector2> pts, ReadOnlySpan<float> radii, Vector2[] dirs, float edge,
         List<Vector2> rim, List<Vector2> core, bool right)
     {
