@@ -1,3 +1,5 @@
+using Hushwin.Content.Audio;
+
 namespace Hushwin.Content;
 
 public static class Program
@@ -7,6 +9,11 @@ public static class Program
         if (Art.ArtCommandLine.TryRun(args, out var artExit))
         {
             return artExit;
+        }
+
+        if (SoundCommand.TryRun(args, Console.Out, Console.Error, out int soundsExit))
+        {
+            return soundsExit;
         }
 
         if (args.Length != 1)

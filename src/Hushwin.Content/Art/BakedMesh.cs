@@ -4,11 +4,13 @@ using Hushwin.Engine;
 namespace Hushwin.Content.Art;
 
 /// <summary>
-/// One frame's triangles, ready to hand to the game's frame records. Positions lie in the x/y plane in art
-/// units with the frame's anchor at the origin; each vertex colour carries the surface normal
-/// (rgb = n * 0.5 + 0.5, a = 1, with -z toward the viewer, so a face turned to the camera is (0.5, 0.5, 0));
-/// uvs point at palette swatch centres; triangles wind counter-clockwise as seen by the camera and are
-/// listed back to front, so a renderer may draw them in order without a depth test inside the mesh.
+/// One frame's triangles, ready to hand to the game's frame records. Positions lie in the x/y plane (z = 0) in
+/// art units with the frame's anchor at the origin. Each vertex colour carries the surface normal
+/// (rgb = n * 0.5 + 0.5, a = 1) the way the mesh shaders read it: x right, y up and z toward the viewer, so a
+/// face turned to the camera is (0.5, 0.5, 1) and a rim facing right (1, 0.5, 0.5). (World z runs the other
+/// way, smaller z nearer; only the normal's z points at the viewer.) Uvs point at palette swatch centres;
+/// triangles wind counter-clockwise as the camera sees them and are listed back to front, so a renderer may
+/// draw them in order without a depth test inside the mesh.
 /// </summary>
 public sealed class BakedMesh : IEquatable<BakedMesh>
 {

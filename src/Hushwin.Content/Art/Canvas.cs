@@ -9,7 +9,7 @@ namespace Hushwin.Content.Art;
 /// </summary>
 public sealed class Canvas
 {
-    private static readonly Vector3 Facing = new(0f, 0f, -1f);
+    private static readonly Vector3 Facing = new(0f, 0f, 1f);
 
     public Canvas(MeshBuilder builder, Detail detail)
     {

@@ -80,7 +80,7 @@ public sealed class MeshBuilder
                 var delta = rim[i] - core[i];
                 var dir = delta.LengthSquared() > 1e-8f ? Vector2.Normalize(delta) : Vector2.Zero;
                 var lateral = s * roundness;
-                var normal = new Vector3(dir.X * lateral, dir.Y * lateral, -MathF.Sqrt(MathF.Max(0f, 1f - lateral * lateral)));
+                var normal = new Vector3(dir.X * lateral, dir.Y * lateral, MathF.Sqrt(MathF.Max(0f, 1f - lateral * lateral)));
                 current[i] = AddVertex(core[i] + delta * s, normal, uv);
             }
 
@@ -93,7 +93,7 @@ public sealed class MeshBuilder
         }
 
         // The spine: neighbouring rim points that bulge from the same spine point share one vertex.
-        var facing = new Vector3(0f, 0f, -1f);
+        var facing = new Vector3(0f, 0f, 1f);
         for (var i = 0; i < n; i++)
         {
             current[i] = i > 0 && core[i] == core[i - 1] ? current[i - 1] : AddVertex(core[i], facing, uv);
@@ -140,7 +140,7 @@ public sealed class MeshBuilder
             return;
         }
 
-        var normal = new Vector3(0f, 0f, -1f);
+        var normal = new Vector3(0f, 0f, 1f);
         var c = AddVertex(center, normal, Palette.RampUv(ramp, centerAlong));
         var n = rim.Length;
         var baseIndex = _positions.Count;
@@ -209,7 +209,7 @@ public sealed class MeshBuilder
     private static Color Quantize(Vector3 n)
     {
         var len = n.Length();
-        n = len > 1e-6f ? n / len : new Vector3(0f, 0f, -1f);
+        n = len > 1e-6f ? n / len : new Vector3(0f, 0f, 1f);
         static float Q(float v) => MathF.Round(Math.Clamp(v * 0.5f + 0.5f, 0f, 1f) * 255f) / 255f;
         return new Color(Q(n.X), Q(n.Y), Q(n.Z), 1f);
     }

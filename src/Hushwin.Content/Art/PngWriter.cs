@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
+using Hushwin.Engine;
 
 namespace Hushwin.Content.Art;
 
@@ -57,8 +58,7 @@ public static class PngWriter
         var typeBytes = Encoding.ASCII.GetBytes(type);
         output.Write(typeBytes);
         output.Write(data);
-        var crc = Crc32.Update(0xFFFFFFFFu, typeBytes);
-        crc = Crc32.Update(crc, data) ^ 0xFFFFFFFFu;
+        var crc = Crc32.Append(Crc32.Compute(typeBytes), data);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
     }

@@ -9,7 +9,7 @@ namespace Hushwin.Content.Art;
 /// </summary>
 public sealed class SoftwareRasterizer
 {
-    private static readonly Vector3 LampDirection = Vector3.Normalize(new Vector3(-0.5f, 0.55f, -0.67f));
+    private static readonly Vector3 LampDirection = Vector3.Normalize(new Vector3(-0.5f, 0.55f, 0.67f));
     private static readonly Vector3 LampColor = new(1.0f, 0.86f, 0.64f);
     private static readonly Vector3 Ambient = new(0.24f, 0.26f, 0.44f);
 
@@ -90,7 +90,7 @@ public sealed class SoftwareRasterizer
                 }
 
                 var n = n0 * w0 + n1 * w1 + n2 * w2;
-                n = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : new Vector3(0f, 0f, -1f);
+                n = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : new Vector3(0f, 0f, 1f);
                 var lamp = MathF.Max(0f, Vector3.Dot(n, LampDirection));
                 var light = LampColor * lamp + Ambient;
                 var lit = albedo * light;

@@ -21,7 +21,9 @@ public static class HostMessageDispatcher
     /// <summary>Delivers every queued message; called by the loop at the start of a frame.</summary>
     public static void DeliverPending()
     {
-        while (Queue.TryDequeue(out var m))
+        // Only what was queued before this frame: a receiver that sends again is heard next frame, not in a loop.
+        var count = Queue.Count;
+        for (var n = 0; n < count && Queue.TryDequeue(out var m); n++)
         {
             var target = GameObject.Find(m.ObjectName);
             if (target is null)
@@ -58,7 +60,17 @@ public static class HostMessageDispatcher
 
             any = true;
             var parameters = method.GetParameters();
-            object?[] args = parameters.Length == 0 ? Array.Empty<object?>() : new[] { Convert(argument, parameters[0].ParameterType) };
+            object?[] args;
+            try
+            {
+                args = parameters.Length == 0 ? Array.Empty<object?>() : new[] { Convert(argument, parameters[0].ParameterType) };
+            }
+            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+            {
+                Log.Warning("Message " + methodName + " for " + target.name + ": argument '" + argument + "' is not a " + parameters[0].ParameterType.Name);
+                continue;
+            }
+
             try
             {
                 method.Invoke(c, args);

@@ -159,9 +159,26 @@ internal static class ObjectCloner
     private static bool NeedsCopy(Type t) =>
         !t.IsValueType && t != typeof(string) || typeof(EngineObject).IsAssignableFrom(t) || t == typeof(Transform);
 
-    /// <summary>Settings are public fields and [SerializeField] ones; other state starts fresh in the copy.</summary>
+    /// <summary>
+    /// Settings are public fields, [SerializeField] ones and public auto-properties with a public setter (the engine's
+    /// own components keep theirs that way: a camera's size, a source's clip); other state starts fresh in the copy.
+    /// </summary>
     internal static bool IsSetting(FieldInfo f) =>
-        !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false) && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false));
+        !f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false)
+        && (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false) || IsSettingPropertyBackingField(f));
+
+    private static bool IsSettingPropertyBackingField(FieldInfo f)
+    {
+        const string Suffix = ">k__BackingField";
+        var name = f.Name;
+        if (name.Length <= Suffix.Length + 1 || name[0] != '<' || !name.EndsWith(Suffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var property = f.DeclaringType?.GetProperty(name[1..^Suffix.Length], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return property is not null && property.GetMethod?.IsPublic == true && property.SetMethod?.IsPublic == true;
+    }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {

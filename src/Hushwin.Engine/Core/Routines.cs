@@ -126,7 +126,7 @@ internal sealed class RoutineScheduler
                 continue;
             }
 
-            if (r.Owner.IsDestroyed || r.Owner.DestroyPending || !r.Owner.gameObject.activeInHierarchy)
+            if (r.Owner.IsDestroyed || r.Owner.DestroyPending || !r.Owner.gameObject.activeInHierarchy || DestroyPendingInHierarchy(r.Owner.gameObject))
             {
                 r.IsFinished = true;
                 continue;
@@ -137,6 +137,20 @@ internal sealed class RoutineScheduler
                 Advance(r);
             }
         }
+    }
+
+    /// <summary>Destroying an object (or a parent) ends its routines at once, as destroying the component does.</summary>
+    private static bool DestroyPendingInHierarchy(GameObject go)
+    {
+        for (var t = go.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.DestroyPending)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool IsDue(Coroutine r, int frame, bool endOfFrame)
@@ -156,9 +170,9 @@ internal sealed class RoutineScheduler
             case WaitKind.NextFrame:
                 return true;
             case WaitKind.Seconds:
-                return Time.timeAsDouble >= r.ResumeAt;
+                return Time.timeAsDouble + GameClock.TimeTolerance >= r.ResumeAt;
             case WaitKind.RealSeconds:
-                return Time.realtimeSinceStartupAsDouble >= r.ResumeAt;
+                return Time.realtimeSinceStartupAsDouble + GameClock.TimeTolerance >= r.ResumeAt;
             case WaitKind.Operation:
                 return ((AsyncOperation)r.WaitTarget!).isDone;
             case WaitKind.Routine:

@@ -19,6 +19,10 @@ public sealed class Runtime
     private readonly List<Component> pendingStart = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
+    private readonly List<Action> frameStartLayers = new();
+    private readonly Stack<List<(GameObject Go, bool Was)>> activationLists = new();
+    private int iteratingComponents;
+    private bool compactionPending;
     private readonly Stopwatch realClock = Stopwatch.StartNew();
     private int lifecycleSuspended;
     private bool quitting;
@@ -27,9 +31,16 @@ public sealed class Runtime
     {
         Routines = new RoutineScheduler(this);
         Scenes = new SceneRegistry(this);
+        Rendering = new RenderWorld(this);
+        Physics = new PhysicsWorld2D(this);
         current = this;
         SceneDocuments = new CodeSceneSource();
         Scenes.Sources.Add(SceneDocuments);
+
+        // Host messages first, then the answers of finished background work; hosts add input after these.
+        frameStartLayers.Add(HostMessageDispatcher.DeliverPending);
+        frameStartLayers.Add(WebRequest.DeliverCompleted);
+        SceneDocumentLoader.InstallResourceLoader();
     }
 
     /// <summary>The runtime the static facades talk to; made on first use.</summary>
@@ -45,7 +56,16 @@ public sealed class Runtime
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Live renderers and the per-camera draw lists (built on request by the renderer).</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>2D bodies, joints and trigger contacts; stepped after every fixed step's FixedUpdate calls.</summary>
+    public PhysicsWorld2D Physics { get; }
+
     internal SceneRegistry Scenes { get; }
+
+    /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
+    internal AssetState Assets { get; } = new();
 
     /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
@@ -53,16 +73,33 @@ public sealed class Runtime
     /// <summary>Adds a source of scenes by name (the content folder's scene documents, for example).</summary>
     public void AddSceneSource(ISceneSource source) => Scenes.Sources.Insert(0, source);
 
-    /// <summary>Called after LateUpdate each frame: the renderer draws here.</summary>
+    /// <summary>Called after LateUpdate each frame: the renderer builds <see cref="Rendering"/>'s draw lists and
+    /// draws here. Several layers may attach with <c>+=</c>.</summary>
     public Action? RenderHandoff { get; set; }
 
-    /// <summary>Called once per frame right after the host messages, before any component runs.</summary>
+    /// <summary>Called once per frame after the frame-start layers, before any component runs.</summary>
     public Action? BeginFrameHook { get; set; }
 
-    /// <summary>Called after each fixed step's FixedUpdate calls with the step length.</summary>
+    /// <summary>
+    /// Adds a step to the start of every frame. Layers run in the order they were added, after the built-in ones
+    /// (host messages, finished web requests): input injection, a script player, a bundle loader's completions.
+    /// A layer that throws is logged and the frame goes on.
+    /// </summary>
+    public void AddFrameStartLayer(Action layer)
+    {
+        if (!frameStartLayers.Contains(layer))
+        {
+            frameStartLayers.Add(layer);
+        }
+    }
+
+    public bool RemoveFrameStartLayer(Action layer) => frameStartLayers.Remove(layer);
+
+    /// <summary>Called after each fixed step's FixedUpdate calls and the physics step, with the step length.
+    /// Several layers may attach with <c>+=</c>.</summary>
     public Action<float>? FixedStepHook { get; set; }
 
-    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar).</summary>
+    /// <summary>Called after LateUpdate with the frame time (audio bookkeeping and similar); attach with <c>+=</c>.</summary>
     public Action<float>? LateFrameHook { get; set; }
 
     /// <summary>Wraps the interface pass (the GUI backend begins and ends its frame around it).</summary>
@@ -103,12 +140,30 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Takes an object tree out of the world: a template is never awake, never updated, never found.</summary>
     internal void RegisterTemplate(GameObject go)
     {
-        objects.Remove(go);
         go.scene.Roots.Remove(go);
+        MarkTemplate(go);
+    }
+
+    private void MarkTemplate(GameObject go)
+    {
+        objects.Remove(go);
         go.IsTemplate = true;
         go.SetActiveInHierarchy(false);
+        var list = go.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            components.Remove(list[i]);
+            pendingStart.Remove(list[i]);
+        }
+
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkTemplate(children[i].gameObject);
+        }
     }
 
     internal void OnComponentAdded(Component c)
@@ -207,7 +262,10 @@ public sealed class Runtime
         }
     }
 
-    /// <summary>Recomputes the active state of an object and its children and runs the hooks that follow.</summary>
+    /// <summary>
+    /// Recomputes the active state of an object and its children and runs the hooks that follow. Every flag of the
+    /// tree is set before any hook runs, so a parent's Awake or OnEnable finds its children active.
+    /// </summary>
     internal void RefreshActive(GameObject go)
     {
         if (LifecycleSuspended || go.IsTemplate)
@@ -215,35 +273,89 @@ public sealed class Runtime
             return;
         }
 
-        var now = go.ComputeActiveInHierarchy();
-        var was = go.activeInHierarchy;
-        go.SetActiveInHierarchy(now);
-        var list = go.Components;
-        if (now)
+        var changes = activationLists.Count > 0 ? activationLists.Pop() : new List<(GameObject Go, bool Was)>();
+        try
         {
-            // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
-            for (var i = 0; i < list.Count; i++)
+            FlagActive(go, changes);
+            for (var n = 0; n < changes.Count; n++)
             {
-                if (!list[i].IsDestroyed)
+                var (o, was) = changes[n];
+                if (o.IsDestroyed || o.IsTemplate)
                 {
-                    Wake(list[i]);
+                    continue;
+                }
+
+                // The current flag, not the one computed above: a hook may have switched this object since.
+                var list = o.Components;
+                if (o.activeInHierarchy)
+                {
+                    // Wake even when it was already flagged active: objects built while the lifecycle was suspended.
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        if (!list[i].IsDestroyed)
+                        {
+                            Wake(list[i]);
+                        }
+                    }
+                }
+                else if (was)
+                {
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        Sleep(list[i]);
+                    }
+
+                    Routines.StopAllOn(o);
                 }
             }
         }
-        else if (was)
+        finally
         {
-            for (var i = 0; i < list.Count; i++)
-            {
-                Sleep(list[i]);
-            }
+            changes.Clear();
+            activationLists.Push(changes);
+        }
+    }
 
-            Routines.StopAllOn(go);
+    /// <summary>Wakes objects built together (a scene, a document): every flag first, then the hooks in order.</summary>
+    internal void ActivateTogether(IReadOnlyList<GameObject> roots)
+    {
+        if (LifecycleSuspended)
+        {
+            return;
         }
 
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (!roots[i].IsTemplate && !roots[i].IsDestroyed)
+            {
+                FlagActiveSilently(roots[i]);
+            }
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            RefreshActive(roots[i]);
+        }
+    }
+
+    private static void FlagActive(GameObject go, List<(GameObject Go, bool Was)> changes)
+    {
+        changes.Add((go, go.activeInHierarchy));
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
         var children = go.transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            RefreshActive(children[i].gameObject);
+            FlagActive(children[i].gameObject, changes);
+        }
+    }
+
+    private static void FlagActiveSilently(GameObject go)
+    {
+        go.SetActiveInHierarchy(go.ComputeActiveInHierarchy());
+        var children = go.transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            FlagActiveSilently(children[i].gameObject);
         }
     }
 
@@ -327,8 +439,33 @@ public sealed class Runtime
             objects.Remove(o);
         }
 
+        ForgetDestroyedComponents();
+    }
+
+    /// <summary>
+    /// Drops destroyed components from the loop's lists. While a hook pass walks them (a component destroying
+    /// another at once), the lists keep their shape until the pass ends, so no other component misses its turn.
+    /// </summary>
+    private void ForgetDestroyedComponents()
+    {
+        if (iteratingComponents > 0)
+        {
+            compactionPending = true;
+            return;
+        }
+
         components.RemoveAll(static c => c.IsDestroyed);
         pendingStart.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void EndComponentPass()
+    {
+        iteratingComponents--;
+        if (iteratingComponents == 0 && compactionPending)
+        {
+            compactionPending = false;
+            ForgetDestroyedComponents();
+        }
     }
 
     private static void Collect(GameObject go, List<GameObject> into)
@@ -351,8 +488,7 @@ public sealed class Runtime
         StopRoutinesOf(c);
         c.IsDestroyed = true;
         c.gameObject.RemoveComponentEntry(c);
-        components.Remove(c);
-        pendingStart.Remove(c);
+        ForgetDestroyedComponents();
     }
 
     private void StopRoutinesOf(Component c) => Routines.StopAll(c);
@@ -363,7 +499,7 @@ public sealed class Runtime
         {
             for (var i = 0; i < timedDestroys.Count; i++)
             {
-                if (timedDestroys[i].At <= Clock.Time)
+                if (timedDestroys[i].At <= Clock.Time + GameClock.TimeTolerance)
                 {
                     Destroy(timedDestroys[i].Target, 0f);
                     timedDestroys.RemoveAt(i);
@@ -537,7 +673,8 @@ public sealed class Runtime
         Clock.UnscaledTime += dt;
         Clock.RealTime = realClock.Elapsed.TotalSeconds;
 
-        BeginFrameHook?.Invoke();
+        RunFrameStart();
+        Assets.Loads.Run(FrameCount);
 
         FlushStarts();
         Clock.FixedAccumulator += Clock.DeltaTime;
@@ -550,6 +687,7 @@ public sealed class Runtime
             try
             {
                 RunHook(ComponentHooks.FixedUpdate);
+                Physics.Step(Clock.FixedDeltaTime);
                 FixedStepHook?.Invoke(Clock.FixedDeltaTime);
             }
             finally
@@ -567,6 +705,7 @@ public sealed class Runtime
         RunHook(ComponentHooks.Update);
         Routines.RunNormalPhase();
         RunHook(ComponentHooks.LateUpdate);
+        AudioSystem.Advance(Clock.DeltaTime);
         LateFrameHook?.Invoke(Clock.DeltaTime);
         RenderHandoff?.Invoke();
         if (GuiPassHook is not null)
@@ -583,7 +722,35 @@ public sealed class Runtime
         Scenes.ProcessDue();
     }
 
-    private void RunGuiPass() => RunHook(ComponentHooks.OnGUI);
+    private void RunFrameStart()
+    {
+        for (var i = 0; i < frameStartLayers.Count; i++)
+        {
+            try
+            {
+                frameStartLayers[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        try
+        {
+            BeginFrameHook?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private void RunGuiPass()
+    {
+        Gui.BeginPass();
+        RunHook(ComponentHooks.OnGUI);
+    }
 
     private void FlushStarts()
     {
@@ -593,6 +760,21 @@ public sealed class Runtime
         }
 
         // Starts may add components, whose starts then run in the same flush.
+        iteratingComponents++;
+        try
+        {
+            RunStarts();
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+
+        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void RunStarts()
+    {
         for (var i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -614,8 +796,6 @@ public sealed class Runtime
                 IEnumeratorStart(c);
             }
         }
-
-        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
     }
 
     private void IEnumeratorStart(Component c)
@@ -638,6 +818,19 @@ public sealed class Runtime
     }
 
     private void RunHook(ComponentHooks hook)
+    {
+        iteratingComponents++;
+        try
+        {
+            RunHookPass(hook);
+        }
+        finally
+        {
+            EndComponentPass();
+        }
+    }
+
+    private void RunHookPass(ComponentHooks hook)
     {
         var count = components.Count;
         for (var i = 0; i < count && i < components.Count; i++)
@@ -767,6 +960,7 @@ public sealed class Runtime
             DestroyNow(root);
         }
 
+        Assets.Shutdown();
         ApplicationQuitHook?.Invoke();
     }
 

@@ -167,12 +167,9 @@ internal sealed class SceneRegistry
             Building = previous;
         }
 
-        // Wake the scene's objects in document order now that references between them are bound.
-        var roots = scene.Roots.ToArray();
-        foreach (var root in roots)
-        {
-            runtime.RefreshActive(root);
-        }
+        // Wake the scene's objects in document order now that references between them are bound;
+        // every object is active before the first Awake, so Awake can find any of them.
+        runtime.ActivateTogether(scene.Roots.ToArray());
 
         SceneLoaded?.Invoke(scene, mode);
         return true;

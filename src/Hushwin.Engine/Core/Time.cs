@@ -43,6 +43,12 @@ public static class Time
 /// <summary>The loop's clock; one per runtime.</summary>
 public sealed class GameClock
 {
+    /// <summary>
+    /// Timed waits count as due this close to their time: frame times are floats summed into a double, so three
+    /// 0.1 s frames make 0.30000000447 s, which must satisfy a 0.3 s wait (0.30000001192 as a float).
+    /// </summary>
+    internal const double TimeTolerance = 1e-5;
+
     public float DeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public float FixedDeltaTime { get; set; } = 0.02f;

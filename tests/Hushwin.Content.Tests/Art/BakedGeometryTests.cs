@@ -147,7 +147,7 @@ public sealed class BakedGeometryTests : IClassFixture<BakedArt>
                     Assert.InRange(n.Length(), 0.98f, 1.02f);
 
                     // Normals face the camera or the side, never away from it.
-                    Assert.True(n.Z <= 0.01f, $"{a.Name}: a normal {n} points away from the viewer");
+                    Assert.True(n.Z >= -0.01f, $"{a.Name}: a normal {n} points away from the viewer");
                 }
 
                 foreach (var uv in mesh.Uvs)
@@ -197,7 +197,7 @@ public sealed class BakedGeometryTests : IClassFixture<BakedArt>
         var mesh = builder.ToMesh();
         var center = new Vector3(10f, 5f, 0f);
         var middle = Enumerable.Range(0, mesh.VertexCount).Single(i => Vector3.DistanceSquared(mesh.Positions[i], center) < 1e-4f);
-        Assert.True(BakedMesh.DecodeNormal(mesh.Colors[middle]).Z < -0.99f);
+        Assert.True(BakedMesh.DecodeNormal(mesh.Colors[middle]).Z > 0.99f);
 
         var rimCount = 0;
         for (var i = 0; i < mesh.VertexCount; i++)

@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Text;
 using Hushwin.Content.Art;
+using Hushwin.Engine;
 using Xunit;
 
 namespace Hushwin.Content.Tests.Art;

@@ -1,0 +1,180 @@
+using System.Globalization;
+using Hushwin.Engine;
+
+namespace Hushwin.Desktop;
+
+/// <summary>
+/// The program a child starts: reads the options, opens the window, plugs the renderer, audio and input into
+/// the engine, starts the first scene and runs the frame loop until the window closes or the frame limit.
+/// </summary>
+public static class DesktopProgram
+{
+    public const string ShowcaseScene = "Showcase";
+    public const string FirstGameScene = "Intro";
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            stderr.WriteLine("hushwin: " + error);
+            return ExitCodes.BadOptions;
+        }
+
+        if (options.Help)
+        {
+            stdout.WriteLine(DesktopOptions.HelpText);
+            return ExitCodes.CleanQuit;
+        }
+
+        IReadOnlyList<ScriptEvent>? script = null;
+        if (options.ScriptPath is not null)
+        {
+            try
+            {
+                script = InputScript.ParseFile(options.ScriptPath);
+            }
+            catch (FormatException e)
+            {
+                stderr.WriteLine("hushwin: " + e.Message);
+                return ExitCodes.BadOptions;
+            }
+        }
+
+        var dataPath = options.DataDirectory ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Hushwin");
+        var files = new DiskFileSystem();
+        try
+        {
+            dataPath = Path.GetFullPath(dataPath);
+            files.CreateDirectory(dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine("hushwin: the data folder " + dataPath + " cannot be created: " + e.Message);
+            return ExitCodes.CannotStart;
+        }
+
+        var host = new DesktopHost(dataPath, Path.Combine(AppContext.BaseDirectory, "Content"));
+        Application.persistentDataPath = host.PersistentDataPath;
+        Application.streamingAssetsPath = host.StreamingAssetsPath;
+        Application.isPlaying = true;
+        Application.UrlOpener = host.OpenUrl;
+        if (options.LowMemory)
+        {
+            // The game treats a device with at most 383 MB as a low-memory one.
+            SystemInfo.systemMemorySize = 256;
+        }
+
+        GameRandom.InitState(options.Seed ?? Environment.TickCount);
+
+        NativeLog.Install(options.Dev);
+        var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
+        if (window is null)
+        {
+            stderr.WriteLine("hushwin: " + error);
+            return ExitCodes.CannotStart;
+        }
+
+        NativeLog.StartupDone();
+        var baseDir = AppContext.BaseDirectory;
+        var renderer = new RaylibRenderer(Path.Combine(baseDir, "Shaders"), Path.Combine(baseDir, "Fonts", "Quicksand-Bold.ttf"));
+        var audio = options.Mute ? null : RaylibAudio.Open();
+        try
+        {
+            return RunGame(options, script, window, renderer, audio, files, stderr);
+        }
+        finally
+        {
+            AudioSystem.Backend = null;
+            Gui.Backend = null;
+            // GPU and sound resources go first, while the window's GL context still exists.
+            audio?.Dispose();
+            renderer.Dispose();
+            window.Close();
+        }
+    }
+
+    private static int RunGame(DesktopOptions options, IReadOnlyList<ScriptEvent>? script, RaylibWindow window, RaylibRenderer renderer, RaylibAudio? audio, DiskFileSystem files, TextWriter stderr)
+    {
+        var runtime = new Runtime();
+        runtime.MakeCurrent();
+        AudioSystem.Backend = audio;
+        Gui.Backend = renderer.Gui;
+        BuiltInScenes.Register(runtime.SceneDocuments);
+
+        // The content builder's scene documents, in the program's Content folder, come before the built-in ones.
+        runtime.AddSceneSource(new SceneFolderSource());
+
+        var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
+        if (!SceneManager.Exists(scene))
+        {
+            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (built in: " + string.Join(", ", BuiltInScenes.Names) + ")");
+            return ExitCodes.BadOptions;
+        }
+
+        ScriptPlayer? player = script is null ? null : new ScriptPlayer(script);
+        IPointerSource source = player is not null ? player : new RaylibDevices();
+        var input = new DesktopInput(source);
+        var settings = new PlatformLoopSettings
+        {
+            MaxFrames = options.Frames,
+            FixedDeltaTime = options.FixedDeltaTime,
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotEvery = options.ScreenshotEvery,
+            ScreenshotDirectory = options.ScreenshotDirectory,
+        };
+        var loop = new PlatformLoop(runtime, window, renderer, input, settings);
+        if (player is not null)
+        {
+            player.ScreenshotRequested = loop.RequestScreenshot;
+            player.QuitRequested = Application.Quit;
+        }
+        else
+        {
+            loop.FrameStarting = window.HandleFullscreenKeys;
+        }
+
+        var stats = options.StatsPath is null ? null : new FrameStatistics();
+        if (stats is not null)
+        {
+            loop.FrameFinished = stats.Add;
+        }
+
+        if (options.Dev)
+        {
+            DevOverlay.Install(renderer);
+        }
+
+        if (!BuiltInScenes.Names.Contains(scene))
+        {
+            // The game's own scenes talk to the grown-ups area; the built-in ones do not need it.
+            Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });
+        }
+
+        Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);
+        SceneManager.LoadScene(scene);
+        loop.Run();
+        Log.Info("Hushwin quit " + loop.QuitReason);
+
+        if (stats is not null)
+        {
+            var about = new List<KeyValuePair<string, string>>
+            {
+                new("scene", scene),
+                new("size", Screen.width.ToString(CultureInfo.InvariantCulture) + "x" + Screen.height.ToString(CultureInfo.InvariantCulture)),
+                new("renderer", renderer.DeviceName),
+                new("fixedDt", options.FixedDeltaTime.ToString(CultureInfo.InvariantCulture)),
+            };
+            try
+            {
+                files.WriteAllBytesAtomic(options.StatsPath!, stats.ToJson(about));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("The stats file " + options.StatsPath + " could not be written: " + e.Message);
+            }
+        }
+
+        return ExitCodes.CleanQuit;
+    }
+}

@@ -1,0 +1,10 @@
+using Hushwin.Engine;
+
+namespace Hushwin.Desktop;
+
+/// <summary>Where this frame's pointer and key events come from: the real devices, or an input script.</summary>
+public interface IPointerSource
+{
+    /// <summary>Adds this frame's events; returns the mouse position in engine pixels (bottom-left origin).</summary>
+    Vector2 Collect(int frameNumber, float time, TouchTranslator touches, KeyTracker keys);
+}

@@ -1,0 +1,298 @@
+using System.Globalization;
+using Hushwin.Engine;
+
+namespace Hushwin.Desktop;
+
+public enum ScriptAction
+{
+    Down,
+    Move,
+    Up,
+    Tap,
+    Drag,
+    RightDrag,
+    KeyDown,
+    KeyUp,
+    KeyPress,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>
+/// A position in a script: window pixels from the top-left (like the screenshots), or with a "vp" suffix a
+/// viewport fraction from the bottom-left (like the camera's viewport). Each coordinate has its own unit.
+/// </summary>
+public readonly record struct ScriptPoint(float X, bool XIsFraction, float Y, bool YIsFraction)
+{
+    /// <summary>The point in engine pixels (bottom-left origin) on a screen of the given size.</summary>
+    public Vector2 Resolve(int screenWidth, int screenHeight) => new(
+        XIsFraction ? X * screenWidth : X,
+        YIsFraction ? Y * screenHeight : screenHeight - Y);
+}
+
+/// <summary>One line of an input script.</summary>
+public sealed record ScriptEvent(
+    int Line,
+    bool ByFrame,
+    float Time,
+    int Frame,
+    ScriptAction Action,
+    ScriptPoint From,
+    ScriptPoint To,
+    bool HasPoint,
+    float Duration,
+    int Finger,
+    KeyCode Key,
+    string? Path);
+
+/// <summary>
+/// The input script format (docs/input-scripts.md): one event per line, "#" starts a comment.
+/// <code>
+/// at 0.5 down 640 360          # seconds of game time; pixels from the top-left
+/// frame 40 move 0.6vp 0.5vp    # frame number; viewport fractions from the bottom-left
+/// at 1.0 up
+/// at 2 drag 200 400 to 900 400 over 0.75
+/// at 3 rdrag 0.3vp 0.5vp to 0.7vp 0.5vp    # right button: a two-finger swipe
+/// frame 200 key press Escape
+/// at 4 screenshot after-drag.png
+/// at 5 quit
+/// </code>
+/// </summary>
+public static class InputScript
+{
+    public const float DefaultDragSeconds = 0.5f;
+
+    public static IReadOnlyList<ScriptEvent> ParseFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException("input script " + path + " could not be read: " + e.Message);
+        }
+
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a script; a mistake throws a <see cref="FormatException"/> naming the line.</summary>
+    public static IReadOnlyList<ScriptEvent> Parse(string text, string name = "script")
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            var hash = line.IndexOf('#', StringComparison.Ordinal);
+            if (hash >= 0)
+            {
+                line = line[..hash];
+            }
+
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                events.Add(ParseLine(words, n + 1));
+            }
+            catch (FormatException e)
+            {
+                throw new FormatException("input script " + name + " line " + (n + 1) + ": " + e.Message);
+            }
+        }
+
+        return events;
+    }
+
+    private static ScriptEvent ParseLine(string[] w, int line)
+    {
+        if (w.Length < 3)
+        {
+            throw new FormatException("expected 'at SECONDS ACTION ...' or 'frame N ACTION ...'");
+        }
+
+        var byFrame = false;
+        var time = 0f;
+        var frame = 0;
+        switch (w[0])
+        {
+            case "at":
+                time = ParseNumber(w[1], "seconds");
+                if (time < 0f)
+                {
+                    throw new FormatException("the time cannot be negative");
+                }
+
+                break;
+            case "frame":
+                if (!int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) || frame < 1)
+                {
+                    throw new FormatException("'" + w[1] + "' is not a frame number (frames count from 1)");
+                }
+
+                byFrame = true;
+                break;
+            default:
+                throw new FormatException("a line starts with 'at SECONDS' or 'frame N', not '" + w[0] + "'");
+        }
+
+        var i = 2;
+        var verb = w[i++];
+        var from = default(ScriptPoint);
+        var to = default(ScriptPoint);
+        var hasPoint = false;
+        var duration = DefaultDragSeconds;
+        var finger = 0;
+        var key = KeyCode.None;
+        string? path = null;
+        ScriptAction action;
+        switch (verb)
+        {
+            case "down":
+            case "move":
+            case "tap":
+                action = verb switch { "down" => ScriptAction.Down, "move" => ScriptAction.Move, _ => ScriptAction.Tap };
+                from = ParsePoint(w, ref i);
+                hasPoint = true;
+                finger = ParseFinger(w, ref i);
+                break;
+            case "up":
+                action = ScriptAction.Up;
+                if (i < w.Length && w[i] != "finger")
+                {
+                    from = ParsePoint(w, ref i);
+                    hasPoint = true;
+                }
+
+                finger = ParseFinger(w, ref i);
+                break;
+            case "drag":
+            case "rdrag":
+                action = verb == "drag" ? ScriptAction.Drag : ScriptAction.RightDrag;
+                from = ParsePoint(w, ref i);
+                Expect(w, ref i, "to");
+                to = ParsePoint(w, ref i);
+                hasPoint = true;
+                if (i < w.Length && w[i] == "over")
+                {
+                    i++;
+                    duration = ParseNumber(Next(w, ref i, "seconds after 'over'"), "seconds");
+                    if (!(duration > 0f))
+                    {
+                        throw new FormatException("a drag takes more than 0 seconds");
+                    }
+                }
+
+                if (action == ScriptAction.Drag)
+                {
+                    finger = ParseFinger(w, ref i);
+                }
+
+                break;
+            case "key":
+                var mode = Next(w, ref i, "'down', 'up' or 'press' after 'key'");
+                action = mode switch
+                {
+                    "down" => ScriptAction.KeyDown,
+                    "up" => ScriptAction.KeyUp,
+                    "press" => ScriptAction.KeyPress,
+                    _ => throw new FormatException("'key' is followed by 'down', 'up' or 'press', not '" + mode + "'"),
+                };
+                var keyName = Next(w, ref i, "a key name");
+                if (!Enum.TryParse(keyName, ignoreCase: true, out key) || key == KeyCode.None || !Enum.IsDefined(key))
+                {
+                    throw new FormatException("unknown key '" + keyName + "' (keys: " + string.Join(", ", Enum.GetNames<KeyCode>().Skip(1)) + ")");
+                }
+
+                break;
+            case "screenshot":
+                action = ScriptAction.Screenshot;
+                path = Next(w, ref i, "the path of the PNG");
+                break;
+            case "quit":
+                action = ScriptAction.Quit;
+                break;
+            default:
+                throw new FormatException("unknown action '" + verb + "' (down, move, up, tap, drag, rdrag, key, screenshot, quit)");
+        }
+
+        if (i < w.Length)
+        {
+            throw new FormatException("unexpected '" + w[i] + "' at the end of the line");
+        }
+
+        return new ScriptEvent(line, byFrame, time, frame, action, from, to, hasPoint, duration, finger, key, path);
+    }
+
+    private static ScriptPoint ParsePoint(string[] w, ref int i)
+    {
+        var x = ParseCoordinate(Next(w, ref i, "an x position"), out var xf);
+        var y = ParseCoordinate(Next(w, ref i, "a y position"), out var yf);
+        return new ScriptPoint(x, xf, y, yf);
+    }
+
+    private static float ParseCoordinate(string text, out bool fraction)
+    {
+        fraction = text.EndsWith("vp", StringComparison.Ordinal);
+        var number = fraction ? text[..^2] : text.EndsWith("px", StringComparison.Ordinal) ? text[..^2] : text;
+        var v = ParseNumber(number, "a position");
+        if (fraction && (v < 0f || v > 1f))
+        {
+            throw new FormatException("a viewport fraction runs from 0vp to 1vp, not '" + text + "'");
+        }
+
+        return v;
+    }
+
+    private static int ParseFinger(string[] w, ref int i)
+    {
+        if (i >= w.Length || w[i] != "finger")
+        {
+            return 0;
+        }
+
+        i++;
+        var text = Next(w, ref i, "a finger number after 'finger'");
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var finger) || finger >= TouchTranslator.MaxFingers)
+        {
+            throw new FormatException("fingers are numbered 0 to " + (TouchTranslator.MaxFingers - 1) + ", not '" + text + "'");
+        }
+
+        return finger;
+    }
+
+    private static float ParseNumber(string text, string what)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        {
+            throw new FormatException("'" + text + "' is not a number (" + what + ")");
+        }
+
+        return v;
+    }
+
+    private static void Expect(string[] w, ref int i, string word)
+    {
+        var got = Next(w, ref i, "'" + word + "'");
+        if (got != word)
+        {
+            throw new FormatException("expected '" + word + "', not '" + got + "'");
+        }
+    }
+
+    private static string Next(string[] w, ref int i, string what)
+    {
+        if (i >= w.Length)
+        {
+            throw new FormatException("missing " + what);
+        }
+
+        return w[i++];
+    }
+}

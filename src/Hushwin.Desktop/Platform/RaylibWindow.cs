@@ -1,0 +1,88 @@
+using Hushwin.Engine;
+using Raylib_cs;
+
+namespace Hushwin.Desktop;
+
+/// <summary>The game's window: resizable, vsync, HiDPI aware; F11 or Alt+Enter switches full screen.</summary>
+internal sealed class RaylibWindow : IPlatformWindow
+{
+    private bool closed;
+
+    private RaylibWindow()
+    {
+    }
+
+    public int PixelWidth => Raylib.GetRenderWidth();
+
+    public int PixelHeight => Raylib.GetRenderHeight();
+
+    public float DpiScale => Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window; null (after a clear message) when there is no display to open it on.</summary>
+    public static RaylibWindow? Open(int width, int height, bool fullscreen, out string? error)
+    {
+        error = null;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            error = "No display: DISPLAY is not set, so there is no screen to open the game's window on. "
+                + "Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/Hushwin.Desktop";
+            return null;
+        }
+
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(width, height, "Hushwin");
+        if (!Raylib.IsWindowReady())
+        {
+            error = "No display: the window could not be opened (no graphics device or no OpenGL 3.3). "
+                + "Without a screen, run under Xvfb: xvfb-run -a dotnet run --project src/Hushwin.Desktop";
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(320, 180);
+
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var window = new RaylibWindow();
+        if (fullscreen)
+        {
+            window.SetFullscreen(true);
+        }
+
+        return window;
+    }
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            // Borderless full screen keeps the desktop's display mode: quick to switch and kind to other windows.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>F11 or Alt+Enter: called once per frame by the host.</summary>
+    public void HandleFullscreenKeys()
+    {
+        var altEnter = Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter)
+        {
+            SetFullscreen(!IsFullscreen);
+        }
+    }
+
+    public void Close()
+    {
+        if (!closed)
+        {
+            closed = true;
+            Raylib.CloseWindow();
+        }
+    }
+}

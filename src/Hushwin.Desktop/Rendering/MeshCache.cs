@@ -1,0 +1,190 @@
+using Hushwin.Engine;
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Hushwin.Desktop;
+
+/// <summary>
+/// GPU copies of the engine's meshes: each sub-mesh becomes one raylib mesh with only the vertices it uses,
+/// uploaded once and drawn from then on; a mesh is uploaded again only when its <see cref="Engine.Mesh.Version"/>
+/// changes. Animation frames are stored meshes, so playing an animation uploads each frame once.
+/// </summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int MaxVertices = ushort.MaxValue;
+
+    private readonly Dictionary<int, Entry> entries = new();
+    private readonly HashSet<int> reportedTooBig = new();
+    private readonly List<int> sweep = new();
+
+    public int UploadCount { get; private set; }
+
+    public int Count => entries.Count;
+
+    /// <summary>The GPU mesh of one sub-mesh, or false when it has nothing to draw.</summary>
+    public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu)
+    {
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh.Id, out var exists);
+        if (!exists || e.Version != mesh.Version || e.SubMeshes is null)
+        {
+            if (exists)
+            {
+                Unload(ref e);
+            }
+
+            Upload(mesh, ref e);
+        }
+
+        e.LastUsedFrame = Time.frameCount;
+        if ((uint)subMesh >= (uint)e.SubMeshes!.Length || e.SubMeshes[subMesh].VertexCount == 0)
+        {
+            gpu = default;
+            return false;
+        }
+
+        gpu = e.SubMeshes[subMesh];
+        return true;
+    }
+
+    private void Upload(Hushwin.Engine.Mesh mesh, ref Entry e)
+    {
+        e.Version = mesh.Version;
+        e.SubMeshes = new RlMesh[mesh.subMeshCount];
+        for (var s = 0; s < e.SubMeshes.Length; s++)
+        {
+            e.SubMeshes[s] = Build(mesh, s);
+        }
+
+        UploadCount++;
+    }
+
+    private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh)
+    {
+        var indices = mesh.GetTriangles(subMesh);
+        var verts = mesh.vertices;
+        if (indices.Length < 3 || verts.Length == 0)
+        {
+            return default;
+        }
+
+        // Keep only the vertices this sub-mesh uses, in first-use order.
+        var remap = new int[verts.Length];
+        Array.Fill(remap, -1);
+        var used = new List<int>(Math.Min(verts.Length, indices.Length));
+        var triangleIndexCount = indices.Length - (indices.Length % 3);
+        for (var i = 0; i < triangleIndexCount; i++)
+        {
+            var v = indices[i];
+            if ((uint)v >= (uint)verts.Length)
+            {
+                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " points at vertex " + v + " of " + verts.Length + "; the sub-mesh is not drawn");
+                return default;
+            }
+
+            if (remap[v] < 0)
+            {
+                remap[v] = used.Count;
+                used.Add(v);
+            }
+        }
+
+        if (used.Count > MaxVertices)
+        {
+            if (reportedTooBig.Add(mesh.Id))
+            {
+                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " has " + used.Count + " vertices; at most " + MaxVertices + " can be drawn, so it is not drawn");
+            }
+
+            return default;
+        }
+
+        var colors = mesh.colors;
+        var uvs = mesh.uv;
+        var gpu = new RlMesh(used.Count, triangleIndexCount / 3);
+        gpu.AllocVertices();
+        gpu.AllocTexCoords();
+        gpu.AllocColors();
+        gpu.AllocIndices();
+        var pos = gpu.VerticesAs<Vector3>();
+        var tex = gpu.TexCoordsAs<Vector2>();
+        var col = gpu.ColorsAs<byte>();
+        for (var i = 0; i < used.Count; i++)
+        {
+            var v = used[i];
+            pos[i] = verts[v];
+            tex[i] = v < uvs.Length ? uvs[v] : Vector2.Zero;
+
+            // No colours means "facing the viewer": the normal (0, 0, 1).
+            var c = v < colors.Length ? colors[v] : new Hushwin.Engine.Color(0.5f, 0.5f, 1f, 1f);
+            col[i * 4] = ToByte(c.r);
+            col[(i * 4) + 1] = ToByte(c.g);
+            col[(i * 4) + 2] = ToByte(c.b);
+            col[(i * 4) + 3] = ToByte(c.a);
+        }
+
+        var idx = gpu.IndicesAs<ushort>();
+        for (var i = 0; i < triangleIndexCount; i++)
+        {
+            idx[i] = (ushort)remap[indices[i]];
+        }
+
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    /// <summary>Frees meshes not drawn for a while (frames of animations no longer loaded).</summary>
+    public void Sweep(int frame, int unusedFrames)
+    {
+        sweep.Clear();
+        foreach (var (id, e) in entries)
+        {
+            if (frame - e.LastUsedFrame > unusedFrames)
+            {
+                sweep.Add(id);
+            }
+        }
+
+        for (var i = 0; i < sweep.Count; i++)
+        {
+            var e = entries[sweep[i]];
+            Unload(ref e);
+            entries.Remove(sweep[i]);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var id in entries.Keys.ToArray())
+        {
+            var e = entries[id];
+            Unload(ref e);
+        }
+
+        entries.Clear();
+    }
+
+    private static void Unload(ref Entry e)
+    {
+        if (e.SubMeshes is not null)
+        {
+            for (var i = 0; i < e.SubMeshes.Length; i++)
+            {
+                if (e.SubMeshes[i].VaoId != 0)
+                {
+                    Raylib.UnloadMesh(e.SubMeshes[i]);
+                }
+            }
+        }
+
+        e.SubMeshes = null;
+    }
+
+    private struct Entry
+    {
+        public RlMesh[]? SubMeshes;
+        public int Version;
+        public int LastUsedFrame;
+    }
+}

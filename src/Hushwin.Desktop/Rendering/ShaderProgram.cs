@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Hushwin.Engine;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Hushwin.Desktop;
+
+/// <summary>
+/// One compiled GLSL program and what it reads: its "_Name" uniforms (floats and colours, with the defaults
+/// written in the source) and its textures, each bound to a texture unit of its own raylib material.
+/// Uniform values are only sent when they change.
+/// </summary>
+internal sealed partial class ShaderProgram
+{
+    // raylib binds material maps 7 to 9 as cube maps, so 2D textures use units 0 to 6.
+    private const int MaxTextures = 7;
+
+    public ShaderProgram(string name, RlShader shader, RlMaterial material, Raylib_cs.BlendMode blend, string vertexSource, string fragmentSource)
+    {
+        Name = name;
+        Shader = shader;
+        Material = material;
+        Blend = blend;
+        var floats = new List<FloatUniform>();
+        var colors = new List<ColorUniform>();
+        var textures = new List<TextureUniform>();
+        Collect(vertexSource, floats, colors, textures);
+        Collect(fragmentSource, floats, colors, textures);
+        Floats = floats.ToArray();
+        Colors = colors.ToArray();
+        Textures = textures.ToArray();
+    }
+
+    public string Name { get; }
+
+    public RlShader Shader { get; }
+
+    /// <summary>The raylib material the program draws with; its maps hold this draw's textures.</summary>
+    public RlMaterial Material { get; }
+
+    public Raylib_cs.BlendMode Blend { get; }
+
+    /// <summary>Overlapping parts of one mesh blend once: drawn with the depth test (the shader spreads the depths).</summary>
+    public bool NoOverdraw { get; init; }
+
+    public FloatUniform[] Floats { get; }
+
+    public ColorUniform[] Colors { get; }
+
+    public TextureUniform[] Textures { get; }
+
+    /// <summary>Sends the material's values (else the global ones, else the source's defaults) to the program.</summary>
+    public unsafe void Apply(GlobalShaderValues? values, TextureCache textures)
+    {
+        var globals = Engine.Shader.Globals;
+        for (var i = 0; i < Floats.Length; i++)
+        {
+            ref var u = ref Floats[i];
+            var v = u.Default;
+            if (values is not null && values.HasFloat(u.PropertyId))
+            {
+                v = values.GetFloat(u.PropertyId);
+            }
+            else if (globals.HasFloat(u.PropertyId))
+            {
+                v = globals.GetFloat(u.PropertyId);
+            }
+
+            if (!u.Sent || v != u.Last)
+            {
+                u.Last = v;
+                u.Sent = true;
+                Raylib_cs.Raylib.SetShaderValue(Shader, u.Location, &v, Raylib_cs.ShaderUniformDataType.Float);
+            }
+        }
+
+        for (var i = 0; i < Colors.Length; i++)
+        {
+            ref var u = ref Colors[i];
+            var c = u.Default;
+            if (values is not null && values.HasColor(u.PropertyId))
+            {
+                c = values.GetColor(u.PropertyId);
+            }
+            else if (globals.HasColor(u.PropertyId))
+            {
+                c = globals.GetColor(u.PropertyId);
+            }
+
+            if (!u.Sent || c != u.Last)
+            {
+                u.Last = c;
+                u.Sent = true;
+                var v = new Vector4(c.r, c.g, c.b, c.a);
+                Raylib_cs.Raylib.SetShaderValue(Shader, u.Location, &v, Raylib_cs.ShaderUniformDataType.Vec4);
+            }
+        }
+
+        for (var i = 0; i < Textures.Length; i++)
+        {
+            ref var u = ref Textures[i];
+            Texture? t = null;
+            if (values is not null && values.HasTexture(u.PropertyId))
+            {
+                t = values.GetTexture(u.PropertyId);
+            }
+
+            if (t is null && globals.HasTexture(u.PropertyId))
+            {
+                t = globals.GetTexture(u.PropertyId);
+            }
+
+            Material.Maps[i].Texture = textures.Resolve(t, u.Fallback);
+        }
+    }
+
+    /// <summary>Points raylib's per-map sampler locations at this program's texture uniforms, in declaration order.</summary>
+    public unsafe void BindSamplerSlots()
+    {
+        for (var i = 0; i < Textures.Length; i++)
+        {
+            Shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapAlbedo + i] = Textures[i].Location;
+        }
+
+        // raylib looks up "texture0" by itself; only our slots may bind textures.
+        for (var i = Textures.Length; i < MaxTextures; i++)
+        {
+            Shader.Locs[(int)Raylib_cs.ShaderLocationIndex.MapAlbedo + i] = -1;
+        }
+    }
+
+    private void Collect(string source, List<FloatUniform> floats, List<ColorUniform> colors, List<TextureUniform> textures)
+    {
+        foreach (Match m in UniformPattern().Matches(source))
+        {
+            var type = m.Groups["type"].Value;
+            var name = m.Groups["name"].Value;
+            var init = m.Groups["init"].Success ? m.Groups["init"].Value.Trim() : null;
+            var location = Raylib_cs.Raylib.GetShaderLocation(Shader, name);
+            if (location < 0 || Contains(floats, colors, textures, name))
+            {
+                // Declared but optimised away by the compiler, or declared in both stages.
+                continue;
+            }
+
+            var id = Engine.Shader.PropertyToID(name);
+            switch (type)
+            {
+                case "float":
+                    floats.Add(new FloatUniform { PropertyId = id, Location = location, Default = ParseFloat(init, 0f) });
+                    break;
+                case "vec4":
+                    colors.Add(new ColorUniform { PropertyId = id, Location = location, Default = ParseVec4(init) });
+                    break;
+                case "sampler2D" when textures.Count < MaxTextures:
+                    textures.Add(new TextureUniform
+                    {
+                        PropertyId = id,
+                        Location = location,
+                        Fallback = name == "_RT" ? FallbackTexture.NeutralLight : FallbackTexture.White,
+                    });
+                    break;
+            }
+        }
+    }
+
+    private static bool Contains(List<FloatUniform> floats, List<ColorUniform> colors, List<TextureUniform> textures, string name)
+    {
+        var id = Engine.Shader.PropertyToID(name);
+        return floats.Exists(u => u.PropertyId == id) || colors.Exists(u => u.PropertyId == id) || textures.Exists(u => u.PropertyId == id);
+    }
+
+    private static float ParseFloat(string? text, float fallback) =>
+        text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    private static Color ParseVec4(string? text)
+    {
+        if (text is null || !text.StartsWith("vec4(", StringComparison.Ordinal) || !text.EndsWith(')'))
+        {
+            return Color.white;
+        }
+
+        var parts = text[5..^1].Split(',');
+        if (parts.Length == 1)
+        {
+            var all = ParseFloat(parts[0], 1f);
+            return new Color(all, all, all, all);
+        }
+
+        return parts.Length == 4
+            ? new Color(ParseFloat(parts[0], 1f), ParseFloat(parts[1], 1f), ParseFloat(parts[2], 1f), ParseFloat(parts[3], 1f))
+            : Color.white;
+    }
+
+    [GeneratedRegex(@"uniform\s+(?<type>float|vec4|sampler2D)\s+(?<name>_\w+)\s*(=\s*(?<init>[^;]+))?;")]
+    private static partial Regex UniformPattern();
+
+    public struct FloatUniform
+    {
+        public int PropertyId;
+        public int Location;
+        public float Default;
+        public float Last;
+        public bool Sent;
+    }
+
+    public struct ColorUniform
+    {
+        public int PropertyId;
+        public int Location;
+        public Color Default;
+        public Color Last;
+        public bool Sent;
+    }
+
+    public struct TextureUniform
+    {
+        public int PropertyId;
+        public int Location;
+        public FallbackTexture Fallback;
+    }
+}

@@ -1,0 +1,48 @@
+#version 330
+// The play shader. Light comes from the light camera's screen-sized texture "_RT" (ambient, lamp glows,
+// silhouettes); the slope of that light across the screen tells which side a lamp is on, and the normal
+// turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
+// _ColorMultiplier 2 shows the palette colour as painted.
+in vec2 fragTexCoord;
+in vec4 fragColor;
+in vec3 fragNormal;
+
+uniform sampler2D _MainTex;
+uniform sampler2D _RT;
+uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
+uniform float _ColorMultiplier = 2.0;
+
+out vec4 finalColor;
+
+float luma(vec3 c)
+{
+    return dot(c, vec3(0.299, 0.587, 0.114));
+}
+
+void main()
+{
+    vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
+    vec2 texel = 1.0 / vec2(textureSize(_RT, 0));
+    vec2 uv = gl_FragCoord.xy * texel;
+    vec3 light = texture(_RT, uv).rgb;
+
+    // Which way the light falls, from a blurred copy of the light texture (a small mip level): the slope
+    // points toward the lamp. Only curved surfaces turn toward it; a surface facing the viewer keeps the
+    // light as it is, and the blur keeps silhouette edges in the light texture from drawing contours.
+    vec2 step = texel * 40.0;
+    float dx = luma(textureLod(_RT, uv + vec2(step.x, 0.0), 5.0).rgb) - luma(textureLod(_RT, uv - vec2(step.x, 0.0), 5.0).rgb);
+    float dy = luma(textureLod(_RT, uv + vec2(0.0, step.y), 5.0).rgb) - luma(textureLod(_RT, uv - vec2(0.0, step.y), 5.0).rgb);
+    vec2 toLamp = vec2(dx, dy) * 4.0 + vec2(0.0, 0.12);
+
+    vec3 n = normalize(fragNormal);
+    float facing = clamp(n.z, 0.0, 1.0);
+    float side = dot(n.xy, toLamp);
+    float diffuse = clamp(0.3 + 0.7 * facing + side, 0.0, 1.25);
+    float shade = 0.45 + 0.55 * diffuse;
+
+    // A soft sheen where a curved surface turns toward the light.
+    float sheen = smoothstep(0.05, 0.45, side) * facing * 0.22 * luma(light);
+
+    vec3 color = albedo.rgb * light * _ColorMultiplier * shade + vec3(sheen);
+    finalColor = vec4(color, albedo.a);
+}

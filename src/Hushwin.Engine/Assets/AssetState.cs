@@ -1,0 +1,21 @@
+namespace Hushwin.Engine;
+
+/// <summary>What one runtime holds of assets: pending asynchronous loads, the resource cache and the open bundles.</summary>
+internal sealed class AssetState
+{
+    public AssetLoadQueue Loads { get; } = new();
+
+    public ResourceCache Resources { get; } = new();
+
+    public List<AssetBundle> OpenBundles { get; } = new();
+
+    /// <summary>Closes every bundle file when the runtime ends; loaded assets stay usable.</summary>
+    public void Shutdown()
+    {
+        var bundles = OpenBundles.ToArray();
+        foreach (var bundle in bundles)
+        {
+            bundle.Unload(false);
+        }
+    }
+}

@@ -1,0 +1,105 @@
+namespace Hushwin.Engine;
+
+/// <summary>The codecs of the engine's own asset types: meshes, sound clips and text.</summary>
+internal static class EngineCodecs
+{
+    public const string MeshTag = "Mesh";
+    public const string AudioClipTag = "AudioClip";
+    public const string TextAssetTag = "TextAsset";
+
+    public static void RegisterAll()
+    {
+        AssetCodecs.Register<Mesh>(MeshTag, 1, WriteMesh, ReadMesh);
+        AssetCodecs.Register<AudioClip>(AudioClipTag, 1, WriteClip, ReadClip);
+        AssetCodecs.Register<TextAsset>(TextAssetTag, 1, WriteText, ReadText);
+    }
+
+    private static void WriteMesh(AssetWriter w, Mesh mesh)
+    {
+        w.WriteString(mesh.name);
+        w.Write(mesh.bounds);
+        w.WriteVector3Array(mesh.vertices);
+        w.WriteColorArray(mesh.colors);
+        w.WriteVector2Array(mesh.uv);
+        w.Write(mesh.subMeshCount);
+        for (var i = 0; i < mesh.subMeshCount; i++)
+        {
+            w.WriteInt32Array(mesh.GetTriangles(i));
+        }
+    }
+
+    private static Mesh ReadMesh(AssetReader r)
+    {
+        var mesh = new Mesh(r.ReadString() ?? string.Empty);
+        var bounds = r.ReadBounds();
+        var vertices = r.ReadVector3Array() ?? Array.Empty<Vector3>();
+        var colors = r.ReadColorArray() ?? Array.Empty<Color>();
+        var uv = r.ReadVector2Array() ?? Array.Empty<Vector2>();
+        var subMeshes = r.ReadInt32();
+        if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
+        {
+            throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
+        }
+
+        if ((colors.Length != 0 && colors.Length != vertices.Length) || (uv.Length != 0 && uv.Length != vertices.Length))
+        {
+            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices.Length + " vertices");
+        }
+
+        mesh.vertices = vertices;
+        mesh.colors = colors;
+        mesh.uv = uv;
+        mesh.subMeshCount = subMeshes;
+        for (var i = 0; i < subMeshes; i++)
+        {
+            var triangles = r.ReadInt32Array() ?? Array.Empty<int>();
+            foreach (var index in triangles)
+            {
+                if ((uint)index >= (uint)vertices.Length)
+                {
+                    throw r.Damaged("a triangle index " + index + " past the " + vertices.Length + " vertices");
+                }
+            }
+
+            mesh.SetTriangles(triangles, i);
+        }
+
+        // Bounds are stored, not recomputed: the content builder decides them.
+        mesh.bounds = bounds;
+        return mesh;
+    }
+
+    private static void WriteClip(AssetWriter w, AudioClip clip)
+    {
+        w.WriteString(clip.name);
+        w.Write(clip.channels);
+        w.Write(clip.frequency);
+        w.WriteFloatArray(clip.Samples);
+    }
+
+    private static AudioClip ReadClip(AssetReader r)
+    {
+        var name = r.ReadString() ?? string.Empty;
+        var channels = r.ReadInt32();
+        var frequency = r.ReadInt32();
+        if (channels < 1 || channels > 8 || frequency < 1 || frequency > 384000)
+        {
+            throw r.Damaged("a sound clip with " + channels + " channels at " + frequency + " Hz");
+        }
+
+        var samples = r.ReadFloatArray() ?? Array.Empty<float>();
+        return new AudioClip(name, samples, channels, frequency);
+    }
+
+    private static void WriteText(AssetWriter w, TextAsset text)
+    {
+        w.WriteString(text.name);
+        w.WriteBytes(text.bytes);
+    }
+
+    private static TextAsset ReadText(AssetReader r)
+    {
+        var name = r.ReadString() ?? string.Empty;
+        return new TextAsset(r.ReadBytes() ?? Array.Empty<byte>()) { name = name };
+    }
+}

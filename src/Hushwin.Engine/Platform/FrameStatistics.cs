@@ -1,0 +1,152 @@
+using System.Text.Json;
+
+namespace Hushwin.Engine;
+
+/// <summary>
+/// Collects per-frame costs and summarises them as percentiles and allocation figures. The first frames
+/// (shader compiles, uploads, first scene load) are kept out of the steady figures.
+/// </summary>
+public sealed class FrameStatistics
+{
+    private readonly List<FrameTimings> frames = new(4096);
+
+    public int Count => frames.Count;
+
+    /// <summary>Frames left out of the steady figures: a tenth of the run, at most 60.</summary>
+    public int WarmupFrames => Math.Min(60, frames.Count / 10);
+
+    public void Add(FrameTimings timings) => frames.Add(timings);
+
+    /// <summary>The p-th percentile (0..100, nearest rank) of a figure over the steady frames.</summary>
+    public double Percentile(Func<FrameTimings, double> figure, double p)
+    {
+        var values = SteadyValues(figure);
+        if (values.Length == 0)
+        {
+            return 0;
+        }
+
+        Array.Sort(values);
+        var rank = (int)Math.Ceiling(p / 100.0 * values.Length);
+        return values[Math.Clamp(rank - 1, 0, values.Length - 1)];
+    }
+
+    public long TotalAllocatedBytes
+    {
+        get
+        {
+            long sum = 0;
+            foreach (var f in frames)
+            {
+                sum += f.AllocatedBytes;
+            }
+
+            return sum;
+        }
+    }
+
+    /// <summary>Bytes allocated on the main thread over the steady frames.</summary>
+    public long SteadyAllocatedBytes
+    {
+        get
+        {
+            long sum = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                sum += frames[i].AllocatedBytes;
+            }
+
+            return sum;
+        }
+    }
+
+    public int SteadyFramesThatAllocated
+    {
+        get
+        {
+            var n = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                if (frames[i].AllocatedBytes > 0)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public long MaxSteadyFrameAllocation
+    {
+        get
+        {
+            long max = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                max = Math.Max(max, frames[i].AllocatedBytes);
+            }
+
+            return max;
+        }
+    }
+
+    /// <summary>Writes the summary as JSON. <paramref name="about"/> adds free-form facts (scene, renderer, size).</summary>
+    public byte[] ToJson(IReadOnlyList<KeyValuePair<string, string>> about)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in about)
+            {
+                w.WriteString(key, value);
+            }
+
+            w.WriteNumber("frames", frames.Count);
+            w.WriteNumber("warmupFrames", WarmupFrames);
+            WriteFigure(w, "frameMs", static f => f.FrameMs);
+            WriteFigure(w, "updateMs", static f => f.UpdateMs);
+            WriteFigure(w, "renderMs", static f => f.RenderMs);
+            WriteFigure(w, "presentMs", static f => f.PresentMs);
+            w.WriteStartObject("allocations");
+            w.WriteNumber("totalBytes", TotalAllocatedBytes);
+            w.WriteNumber("steadyBytes", SteadyAllocatedBytes);
+            var steadyCount = Math.Max(1, frames.Count - WarmupFrames);
+            w.WriteNumber("steadyBytesPerFrame", Math.Round((double)SteadyAllocatedBytes / steadyCount, 2));
+            w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated);
+            w.WriteNumber("maxSteadyFrameBytes", MaxSteadyFrameAllocation);
+            w.WriteNumber("gen0Collections", GC.CollectionCount(0));
+            w.WriteNumber("gen1Collections", GC.CollectionCount(1));
+            w.WriteNumber("gen2Collections", GC.CollectionCount(2));
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+
+        return stream.ToArray();
+    }
+
+    private void WriteFigure(Utf8JsonWriter w, string name, Func<FrameTimings, double> figure)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("p50", Math.Round(Percentile(figure, 50), 3));
+        w.WriteNumber("p90", Math.Round(Percentile(figure, 90), 3));
+        w.WriteNumber("p99", Math.Round(Percentile(figure, 99), 3));
+        w.WriteNumber("max", Math.Round(Percentile(figure, 100), 3));
+        var values = SteadyValues(figure);
+        w.WriteNumber("mean", values.Length == 0 ? 0 : Math.Round(values.Average(), 3));
+        w.WriteEndObject();
+    }
+
+    private double[] SteadyValues(Func<FrameTimings, double> figure)
+    {
+        var n = Math.Max(0, frames.Count - WarmupFrames);
+        var values = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            values[i] = figure(frames[WarmupFrames + i]);
+        }
+
+        return values;
+    }
+}

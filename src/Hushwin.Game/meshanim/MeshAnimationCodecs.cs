@@ -1,0 +1,210 @@
+using FennEngine;
+using Hushwin.Engine;
+
+namespace Hushwin.Game;
+
+/// <summary>
+/// The stored form of the mesh animation records in the engine's asset format. An animation carries its
+/// frames (frame records and their meshes), its sound table and its collider outlines in place; sound clips
+/// are shared records and are referred to by name, which is their entry name in the bundle or resource store.
+/// The lists of <see cref="AnimationListObject"/> and the animation of <see cref="AnimationReferenceObject"/>
+/// are held in place too, so a record loaded by resource name is complete by itself.
+/// The content builder writes these records; the game only reads them.
+/// </summary>
+public static class MeshAnimationCodecs
+{
+    public const string MeshAssetTag = "MeshAsset";
+    public const string MeshAnimationAssetTag = "MeshAnimationAsset";
+    public const string MeshAudioAssetTag = "MeshAudioAsset";
+    public const string AnimationListObjectTag = "AnimationListObject";
+    public const string AnimationReferenceObjectTag = "AnimationReferenceObject";
+
+    /// <summary>The record version these codecs write (and the newest they read).</summary>
+    public const ushort Version = 1;
+
+    // The smallest stored items, so damaged counts fail before anything is allocated.
+    private const int MinInlineBytes = 4;
+    private const int MinBindingBytes = 8;
+    private const int MinOutlineBytes = 4;
+
+    private static readonly object Gate = new();
+    private static bool registered;
+
+    /// <summary>Registers every codec once; the record types call it before they are first used.</summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (registered)
+            {
+                return;
+            }
+
+            registered = true;
+        }
+
+        AssetCodecs.Register<MeshAsset>(MeshAssetTag, Version, WriteMeshAsset, ReadMeshAsset);
+        AssetCodecs.Register<MeshAudioAsset>(MeshAudioAssetTag, Version, WriteAudio, ReadAudio);
+        AssetCodecs.Register<MeshAnimationAsset>(MeshAnimationAssetTag, Version, WriteAnimation, ReadAnimation);
+        AssetCodecs.Register<AnimationListObject>(AnimationListObjectTag, Version, WriteAnimationList, ReadAnimationList);
+        AssetCodecs.Register<AnimationReferenceObject>(AnimationReferenceObjectTag, Version, WriteAnimationReference, ReadAnimationReference);
+    }
+
+    private static void WriteMeshAsset(AssetWriter w, MeshAsset frame)
+    {
+        w.WriteString(frame.name);
+        w.Write(frame.AnchorPoint);
+        w.Write(frame.ContentSize);
+        w.Write(frame.IsOpaque);
+        w.WriteInline(frame.Mesh);
+    }
+
+    private static MeshAsset ReadMeshAsset(AssetReader r)
+    {
+        var frame = new MeshAsset { name = r.ReadString() ?? string.Empty };
+        frame.AnchorPoint = r.ReadVector2();
+        frame.ContentSize = r.ReadVector2();
+        frame.IsOpaque = r.ReadBoolean();
+        frame.Mesh = r.ReadInline<Mesh>();
+        return frame;
+    }
+
+    private static void WriteAudio(AssetWriter w, MeshAudioAsset table)
+    {
+        w.WriteString(table.name);
+        w.WriteArray(table.BindingList, static (bw, binding) =>
+        {
+            bw.Write(binding.Frame);
+            bw.WriteArray(binding.AudioClips, static (cw, clip) => cw.WriteReference(clip is null ? null : clip.name));
+        });
+    }
+
+    private static MeshAudioAsset ReadAudio(AssetReader r)
+    {
+        var table = new MeshAudioAsset { name = r.ReadString() ?? string.Empty };
+        table.BindingList = r.ReadList(static br =>
+        {
+            var frame = br.ReadInt32();
+            var clips = br.ReadList(static cr => cr.ReadReference<AudioClip>(), MinInlineBytes) ?? new List<AudioClip?>();
+            return new MeshAudioAssetBinding(frame, clips);
+        }, MinBindingBytes);
+        return table;
+    }
+
+    private static void WriteAnimation(AssetWriter w, MeshAnimationAsset animation)
+    {
+        w.WriteString(animation.name);
+        w.Write(animation.AnchorPoint);
+        w.WriteInline(animation.Audio);
+        w.Write(animation.Bounds);
+        w.Write(animation.ContentSize);
+        w.Write(animation.Crop);
+        w.Write(animation.Duration);
+        w.WriteArray(animation.Meshes, static (fw, frame) => fw.WriteInline(frame));
+        w.WriteArray(animation.MeshMeshes, static (mw, mesh) => mw.WriteInline(mesh));
+        w.Write(animation.UseObjMeshes);
+        w.WriteArray(animation.PolyColliderPointInts, static (ow, outline) => ow.WriteInt32Array(Flatten(outline)));
+    }
+
+    private static MeshAnimationAsset ReadAnimation(AssetReader r)
+    {
+        var animation = new MeshAnimationAsset { name = r.ReadString() ?? string.Empty };
+        animation.AnchorPoint = r.ReadVector2();
+        animation.Audio = r.ReadInline<MeshAudioAsset>();
+        animation.Bounds = r.ReadBounds();
+        animation.ContentSize = r.ReadVector2();
+        animation.Crop = r.ReadBounds();
+        animation.Duration = r.ReadSingle();
+        if (!float.IsFinite(animation.Duration))
+        {
+            throw r.Damaged("an animation duration of " + animation.Duration);
+        }
+
+        animation.Meshes = r.ReadList(static fr => fr.ReadInline<MeshAsset>(), MinInlineBytes);
+        animation.MeshMeshes = r.ReadList(static mr => mr.ReadInline<Mesh>(), MinInlineBytes);
+        animation.UseObjMeshes = r.ReadBoolean();
+        animation.PolyColliderPointInts = r.ReadList(ReadOutline, MinOutlineBytes);
+        return animation;
+    }
+
+    private static void WriteAnimationList(AssetWriter w, AnimationListObject lists)
+    {
+        w.WriteString(lists.name);
+        WriteAnimations(w, lists.animationList);
+        WriteAnimations(w, lists.animationList0);
+        WriteAnimations(w, lists.animationList1);
+        WriteAnimations(w, lists.animationList2);
+        WriteAnimations(w, lists.animationList3);
+        WriteAnimations(w, lists.animationList4);
+    }
+
+    private static AnimationListObject ReadAnimationList(AssetReader r) => new()
+    {
+        name = r.ReadString() ?? string.Empty,
+        animationList = ReadAnimations(r),
+        animationList0 = ReadAnimations(r),
+        animationList1 = ReadAnimations(r),
+        animationList2 = ReadAnimations(r),
+        animationList3 = ReadAnimations(r),
+        animationList4 = ReadAnimations(r),
+    };
+
+    private static void WriteAnimationReference(AssetWriter w, AnimationReferenceObject reference)
+    {
+        w.WriteString(reference.name);
+        w.WriteInline(reference.animToLoad);
+    }
+
+    private static AnimationReferenceObject ReadAnimationReference(AssetReader r) => new()
+    {
+        name = r.ReadString() ?? string.Empty,
+        animToLoad = r.ReadInline<MeshAnimationAsset>(),
+    };
+
+    private static void WriteAnimations(AssetWriter w, List<MeshAnimationAsset?>? animations) =>
+        w.WriteArray(animations, static (aw, animation) => aw.WriteInline(animation));
+
+    private static List<MeshAnimationAsset?>? ReadAnimations(AssetReader r) =>
+        r.ReadList(static ar => ar.ReadInline<MeshAnimationAsset>(), MinInlineBytes);
+
+    /// <summary>An outline as x0, y0, x1, y1, ...; null for a missing entry.</summary>
+    private static int[]? Flatten(iv2Array? outline)
+    {
+        if (outline is null)
+        {
+            return null;
+        }
+
+        var points = outline.array ?? Array.Empty<intVector2>();
+        var flat = new int[points.Length * 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            flat[2 * i] = points[i].x;
+            flat[(2 * i) + 1] = points[i].y;
+        }
+
+        return flat;
+    }
+
+    private static iv2Array? ReadOutline(AssetReader r)
+    {
+        var flat = r.ReadInt32Array();
+        if (flat is null)
+        {
+            return null;
+        }
+
+        if (flat.Length % 2 != 0)
+        {
+            throw r.Damaged("a collider outline of " + flat.Length + " coordinates");
+        }
+
+        var points = new intVector2[flat.Length / 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = new intVector2(flat[2 * i], flat[(2 * i) + 1]);
+        }
+
+        return new iv2Array(points);
+    }
+}

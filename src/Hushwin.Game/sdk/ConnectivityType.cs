@@ -1,0 +1,8 @@
+namespace Wiba.Bramble;
+
+public enum ConnectivityType
+{
+    WIFI = 0,
+    DATA = 1,
+    NONE = 2,
+}

@@ -1,0 +1,274 @@
+using System.Numerics;
+using FennEngine;
+using Hushwin.Engine;
+using Xunit;
+
+namespace Hushwin.Game.Tests;
+
+public sealed class MeshAnimationCodecsTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly GameFolders folders = new(withVictims: false);
+
+    public MeshAnimationCodecsTests()
+    {
+        MeshAnimationCodecs.Register();
+    }
+
+    public void Dispose()
+    {
+        folders.Dispose();
+        host.Dispose();
+    }
+
+    /// <summary>An animation that fills every stored field, with sounds named like their bundle entries.</summary>
+    private static MeshAnimationAsset FullAnimation(AudioClip step, AudioClip creak)
+    {
+        var animation = TestAnimations.Make("WalkingLeft", 3, 0.75f);
+        animation.AnchorPoint = new Vector2(0.5f, 0f);
+        animation.ContentSize = new Vector2(2f, 4f);
+        animation.Meshes![0]!.AnchorPoint = new Vector2(0.5f, 0f);
+        animation.Meshes[0]!.ContentSize = new Vector2(2f, 4f);
+        animation.Meshes[0]!.IsOpaque = true;
+        animation.Meshes[1]!.Mesh = null;
+        animation.Meshes.Add(null);
+        animation.Meshes[2]!.Mesh!.colors = new[] { new Color(0.5f, 0.5f, 1f, 1f), Color.white, Color.white, Color.white };
+        animation.MeshMeshes = new List<Mesh?> { TestAnimations.FrameMesh("Plain", 4), null };
+        animation.RecalculateBounds();
+        animation.RecalculateCrop();
+        animation.Audio = new MeshAudioAsset { name = "WalkingLeftSounds" };
+        animation.Audio.AddAudioClip(2, step);
+        animation.Audio.AddAudioClip(2, creak);
+        animation.Audio.AddAudioClip(0, creak);
+        animation.SetPolyColliderPointsSize(3);
+        animation.SetPolyColliderPoints(0, new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 3.5f) }, 1);
+        animation.PolyColliderPointInts![2] = null;
+        return animation;
+    }
+
+    private static void AssertSameAnimation(MeshAnimationAsset expected, MeshAnimationAsset actual, AudioClip step, AudioClip creak)
+    {
+        Assert.Equal(expected.name, actual.name);
+        Assert.Equal(expected.AnchorPoint, actual.AnchorPoint);
+        Assert.Equal(expected.ContentSize, actual.ContentSize);
+        Assert.Equal(expected.Bounds, actual.Bounds);
+        Assert.Equal(expected.Crop, actual.Crop);
+        Assert.Equal(expected.Duration, actual.Duration);
+        Assert.Equal(expected.UseObjMeshes, actual.UseObjMeshes);
+        Assert.Equal(expected.FrameCount, actual.FrameCount);
+        Assert.Equal(expected.Interval, actual.Interval);
+
+        for (var i = 0; i < expected.Meshes!.Count; i++)
+        {
+            var e = expected.Meshes[i];
+            var a = actual.Meshes![i];
+            if (e is null)
+            {
+                Assert.Null(a);
+                continue;
+            }
+
+            Assert.Equal(e.name, a!.name);
+            Assert.Equal(e.AnchorPoint, a.AnchorPoint);
+            Assert.Equal(e.ContentSize, a.ContentSize);
+            Assert.Equal(e.IsOpaque, a.IsOpaque);
+            Assert.Equal(e.Crop, a.Crop);
+            AssertSameMesh(e.Mesh, a.Mesh);
+        }
+
+        Assert.Equal(expected.MeshMeshes!.Count, actual.MeshMeshes!.Count);
+        AssertSameMesh(expected.MeshMeshes[0], actual.MeshMeshes[0]);
+        Assert.Null(actual.MeshMeshes[1]);
+
+        Assert.Equal("WalkingLeftSounds", actual.Audio!.name);
+        Assert.Equal(new[] { 0, 2 }, actual.Audio.GetFrames());
+        Assert.Equal(new AudioClip?[] { step, creak }, actual.Audio.GetAudioClips(2));
+
+        Assert.Equal(expected.GetPolyColliderPoints(0), actual.GetPolyColliderPoints(0));
+        Assert.Empty(actual.GetPolyColliderPoints(1)!);
+        Assert.Null(actual.GetPolyColliderPoints(2));
+        Assert.Equal(3, actual.PolyColliderPointInts!.Count);
+    }
+
+    private static void AssertSameMesh(Mesh? expected, Mesh? actual)
+    {
+        if (expected is null)
+        {
+            Assert.Null(actual);
+            return;
+        }
+
+        Assert.Equal(expected.name, actual!.name);
+        Assert.Equal(expected.vertices, actual.vertices);
+        Assert.Equal(expected.colors, actual.colors);
+        Assert.Equal(expected.triangles, actual.triangles);
+        Assert.Equal(expected.bounds, actual.bounds);
+    }
+
+    [Fact]
+    public void AnAnimationRoundTripsThroughABundleWithItsSharedSounds()
+    {
+        var step = TestAnimations.Clip("step");
+        var creak = TestAnimations.Clip("creak");
+        var animation = FullAnimation(step, creak);
+        var writer = new BundleWriter();
+        writer.Add("step", step);
+        writer.Add("creak", creak);
+        writer.Add("WalkingLeft", animation);
+        var path = folders.InDocuments("oldman_bundle_Android.kelpack");
+        writer.WriteToFile(path);
+
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        var loaded = bundle.LoadAsset<MeshAnimationAsset>("WalkingLeft")!;
+        var loadedStep = bundle.LoadAsset<AudioClip>("step")!;
+        var loadedCreak = bundle.LoadAsset<AudioClip>("creak")!;
+
+        AssertSameAnimation(animation, loaded, loadedStep, loadedCreak);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+    }
+
+    [Fact]
+    public void TheSameRecordsGiveTheSameBytes()
+    {
+        var step = TestAnimations.Clip("step");
+        var creak = TestAnimations.Clip("creak");
+        using var first = new MemoryStream();
+        using var second = new MemoryStream();
+
+        AssetFile.Write(first, FullAnimation(step, creak));
+        AssetFile.Write(second, FullAnimation(step, creak));
+
+        Assert.Equal(first.ToArray(), second.ToArray());
+    }
+
+    [Fact]
+    public void ListAndReferenceRecordsLoadAsResourcesWithTheirAnimations()
+    {
+        var lists = new AnimationListObject
+        {
+            animationList = new List<MeshAnimationAsset?> { TestAnimations.Make("Rise", 2, 0.2f), TestAnimations.Make("Wave", 3, 0.3f) },
+            animationList2 = new List<MeshAnimationAsset?> { null },
+            animationList4 = new List<MeshAnimationAsset?>(),
+        };
+        var reference = new AnimationReferenceObject { animToLoad = TestAnimations.Make("Yawn", 4, 1f, plainMeshes: true) };
+        AssetFile.WriteToFile(folders.InPackage("Resources/GhostIntro.asset"), lists);
+        AssetFile.WriteToFile(folders.InPackage("Resources/Ghost/IdleRef0.asset"), reference);
+
+        var loadedLists = Resources.Load<AnimationListObject>("GhostIntro")!;
+        var loadedReference = Resources.Load<AnimationReferenceObject>("Ghost/IdleRef0")!;
+
+        Assert.Equal(new[] { "Rise", "Wave" }, loadedLists.animationList!.Select(a => a!.name));
+        Assert.Equal(3, loadedLists.animationList![1]!.FrameCount);
+        Assert.Null(loadedLists.animationList0);
+        Assert.Equal(new MeshAnimationAsset?[] { null }, loadedLists.animationList2);
+        Assert.Empty(loadedLists.animationList4!);
+        Assert.Equal("Yawn", loadedReference.animToLoad!.name);
+        Assert.True(loadedReference.animToLoad.UseObjMeshes);
+        Assert.Equal(0.25f, loadedReference.animToLoad.Interval);
+        Assert.Equal("Yawn#3", loadedReference.animToLoad.MeshMeshes![3]!.name);
+    }
+
+    [Fact]
+    public void ALayerLoadsItsAnimationFromTheResourceFolder()
+    {
+        AssetFile.WriteToFile(folders.InPackage("Resources/Ghost/Float_Light_LowMem.asset"), TestAnimations.Make("Float_Light_LowMem", 3, 0.3f));
+        var go = new GameObject("Light");
+        go.SetActive(false);
+        go.AddComponent<MeshAnimator>();
+        var layer = go.AddComponent<MatchingMeshAnimator>();
+        layer.animationNameEnd = "_Light";
+        layer.animationFolder = "Ghost";
+        go.SetActive(true);
+
+        layer.PlayMatchingAnimation("Float_LowMem", true, 1);
+
+        Assert.Equal("Float_Light_LowMem", layer.myMeshanimator!.Animation!.name);
+        Assert.Equal("Float_Light_LowMem#1", TestAnimations.ShownMeshName(layer.myMeshanimator));
+    }
+
+    [Fact]
+    public void AMissingSoundLeavesAGapAndIsLogged()
+    {
+        var step = TestAnimations.Clip("step");
+        var animation = TestAnimations.Make("Tiptoe", 2, 0.2f);
+        animation.Audio = new MeshAudioAsset();
+        animation.Audio.AddAudioClip(1, step);
+        AssetFile.WriteToFile(folders.InPackage("Resources/Tiptoe.asset"), animation);
+
+        var loaded = Resources.Load<MeshAnimationAsset>("Tiptoe")!;
+
+        Assert.Equal(new AudioClip?[] { null }, loaded.Audio!.GetAudioClips(1));
+        Assert.True(host.Logged("Resource 'step' that another resource refers to is missing", LogType.Error));
+    }
+
+    /// <summary>A record file around a hand-made animation payload, with a correct checksum so the codec meets the damage.</summary>
+    private static byte[] AnimationFile(float duration, int frameCount, int[] outline, bool cutShort = false)
+    {
+        using var body = new MemoryStream();
+        using (var w = new AssetWriter(body, true))
+        {
+            w.WriteString("Broken");
+            w.Write(Vector2.Zero);
+            w.WriteInline(null);
+            w.Write(default(Bounds));
+            w.Write(Vector2.One);
+            w.Write(default(Bounds));
+            w.Write(duration);
+            w.Write(frameCount);
+            for (var i = 0; i < Math.Min(frameCount, 2); i++)
+            {
+                w.WriteInline(null);
+            }
+
+            w.Write(-1);
+            w.Write(false);
+            w.Write(1);
+            w.WriteInt32Array(outline);
+        }
+
+        var payload = body.ToArray();
+        if (cutShort)
+        {
+            payload = payload.AsSpan(0, payload.Length - 6).ToArray();
+        }
+
+        using var file = new MemoryStream();
+        using (var w = new AssetWriter(file, true))
+        {
+            w.Write(AssetFormat.RecordFileMagic);
+            w.Write(AssetFormat.Version);
+            w.Write((ushort)0);
+            w.WriteString(MeshAnimationCodecs.MeshAnimationAssetTag);
+            w.Write(MeshAnimationCodecs.Version);
+            w.Write(payload.Length);
+            w.Write(Crc32.Compute(payload));
+            w.Binary.Write(payload);
+        }
+
+        return file.ToArray();
+    }
+
+    [Fact]
+    public void AHandMadeFileInTheStoredLayoutReads()
+    {
+        var loaded = (MeshAnimationAsset)AssetFile.Read(AnimationFile(0.5f, 2, new[] { 1, 2, 3, 4 }), "Broken.asset")!;
+
+        Assert.Equal(2, loaded.FrameCount);
+        Assert.Equal(0.25f, loaded.Interval);
+        Assert.Equal(new List<Vector2> { new(1f, 2f), new(3f, 4f) }, loaded.GetPolyColliderPoints(0));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 2, 4, false, "an animation duration")]
+    [InlineData(float.PositiveInfinity, 2, 4, false, "an animation duration")]
+    [InlineData(0.5f, 1000000, 4, false, "a count of 1000000")]
+    [InlineData(0.5f, 2, 3, false, "a collider outline of 3 coordinates")]
+    [InlineData(0.5f, 2, 4, true, "Broken.asset is damaged")]
+    public void DamagedRecordsFailWithALogLineInsteadOfAnException(float duration, int frames, int coordinates, bool cutShort, string logged)
+    {
+        var bytes = AnimationFile(duration, frames, new int[coordinates], cutShort);
+
+        Assert.Null(AssetFile.Read(bytes, "Broken.asset"));
+        Assert.True(host.Logged(logged, LogType.Error));
+    }
+}
