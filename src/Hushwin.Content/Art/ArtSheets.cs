@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hushwin.Content.Art;
 
 /// <summary>Writes the contact sheets: one overview per character and one sheet per animation, as PNG files.</summary>
@@ -111,7 +109,4 @@ public static class ArtSheets
 
     private static (string Stem, string Ext) Split(string name) =>
         name.EndsWith(LayerNames.LowMem, StringComparison.Ordinal) ? (name[..^LayerNames.LowMem.Length], LayerNames.LowMem) : (name, "");
-
-    public static string Describe(IReadOnlyList<string> files) =>
-        string.Create(CultureInfo.InvariantCulture, $"wrote {files.Count} contact sheets");
 }
