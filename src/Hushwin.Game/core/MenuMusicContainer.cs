@@ -19,13 +19,6 @@ public class MenuMusicContainer : Container
     /// <summary>Reads the music switch: music plays only when "music_enabled" is exactly 1 (the default).</summary>
     public static bool MusicEnabled() => PlayerPrefs.GetInt(MUSIC_ENABLED, 1) == 1;
 
-    /// <summary>Penner's cubic ease-out of elapsed time t from b by c over d, without clamping t.</summary>
-    public static float CubicEaseOut(float t, float b, float c, float d)
-    {
-        var x = t / d - 1f;
-        return c * (x * x * x + 1f) + b;
-    }
-
     protected override void Awake()
     {
         myTransform = transform;
@@ -109,8 +102,7 @@ public class MenuMusicContainer : Container
         var k = 0f;
         while (k < 1f)
         {
-            // A fade of no time arrives at once (the ease divides by the fade time).
-            k = fadeTime > 0f ? MathF.Min(1f, CubicEaseOut(Time.time - startTime, 0f, 1f, fadeTime)) : 1f;
+            k = MathF.Min(1f, (float)Cubic.EaseOut(Time.time - startTime, 0.0, 1.0, fadeTime));
             source.volume = Mathf.Lerp(startVolume, fadeToValue, k);
             yield return null;
         }

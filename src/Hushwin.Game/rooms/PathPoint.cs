@@ -6,7 +6,7 @@ namespace Hushwin.Game;
 /// A point of a corridor's path graph. Its neighbours are the points reachable from it (edges go one way);
 /// points at doors name their door. The search state is written by <see cref="PathFinder"/>.
 /// </summary>
-public class PathPoint : Container
+public class PathPoint : Container, IPathPoint
 {
     /// <summary>The door this point belongs to, if any.</summary>
     public IRoomDoor? myDoor;
@@ -25,6 +25,11 @@ public class PathPoint : Container
 
     /// <summary>Search state: in the next frontier.</summary>
     public bool searchFlag;
+
+    /// <summary>The point's node for a path walk; null once the point is gone.</summary>
+    public Transform? PointTransform => this != null ? transform : null;
+
+    public bool IsPantingPoint => pantingPoint;
 
     /// <summary>The room scene this point's door leads to; null without a (live) door.</summary>
     public string? DoorLeadsTo => myDoor is Component door && door != null ? myDoor.LeadsTo : null;

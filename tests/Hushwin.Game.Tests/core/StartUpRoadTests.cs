@@ -27,13 +27,20 @@ public sealed class StartUpRoadTests : IDisposable
     private void HearFloat(string message) =>
         Messenger.AddListener<float>(message, f => heard.Add(message + ":" + f.ToString(CultureInfo.InvariantCulture) + "@" + Time.time.ToString("0.00", CultureInfo.InvariantCulture)));
 
-    /// <summary>The intro scene, and a start scene with the start button (pressed by calling its pick, as its touch parser would).</summary>
+    /// <summary>The intro scene, and a start scene with a camera and the start button in the middle of the screen.</summary>
     private void RegisterIntroAndStart()
     {
         Host.Runtime.SceneDocuments.Register(SceneNames.INTRO, static () => new GameObject("Intro").AddComponent<Intro>());
         Host.Runtime.SceneDocuments.Register(SceneNames.START, static () =>
         {
+            var camera = new GameObject("MenuCamera") { tag = "MainCamera" };
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            camera.AddComponent<Camera>();
             var button = new GameObject("StartButton");
+            var area = button.AddComponent<CBArea>();
+            area.areaName = "TouchArea";
+            area.TestType = AreaTestType.Box;
+            area.boxTestRect = new Rectangle(new Vector2(-1f, -0.5f), new Vector2(2f, 1f));
             button.AddComponent<TouchInputParser>();
             button.AddComponent<StartButtonContainer>();
             RoomKit.FadeQuad();
@@ -78,9 +85,12 @@ public sealed class StartUpRoadTests : IDisposable
         Assert.Equal(SceneNames.START, SceneManager.GetActiveScene().name);
         Assert.False(Host.Logged("Unable to load Victim Meta Data"));
 
+        Host.Tap(new Vector2(900f, 360f));
+        Assert.Empty(heard);
+        Host.Press(new Vector2(640f, 380f));
         var pressedAt = Time.time;
-        StartButton().OnPick(null, true);
         Assert.False(StartButton().GetComponent<TouchInputParser>()!.enabled);
+        Host.Release();
         Host.StepSeconds(0.8f);
         Assert.Equal(SceneNames.START, SceneManager.GetActiveScene().name);
         Assert.True(Host.StepUntil(() => SceneManager.GetActiveScene().name == SceneNames.BASE, 100));

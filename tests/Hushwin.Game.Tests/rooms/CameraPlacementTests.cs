@@ -40,7 +40,6 @@ public sealed class CameraPlacementTests : IDisposable
         area.boxTestRect.size = new Vector2(1.5f, 0.9f);
         area.radiusTestCircle.center = new Vector2(0.2f, -0.1f);
         area.radiusTestCircle.radius = 0.4f;
-        area.radiusTestCircle.radiusSquared = 0.16f;
         var edge = go.AddComponent<EdgePosition>();
         edge.verticalAlignment = vertical;
         edge.horizontalAlignment = horizontal;

@@ -64,6 +64,24 @@ public sealed class PathFinderTests : IDisposable
     }
 
     [Fact]
+    public void AResidentWalksTheFoundPathThroughTheMiddlePoint()
+    {
+        Triangle();
+        var path = new PathFinder().GetPathAndSetDistance(RoomsHandler.BEDROOM, RoomsHandler.KITCHEN);
+        var resident = new GameObject("Boy");
+        var move = new Move(resident.transform, 2f, 2f, 1f, 1f);
+        var reached = 0;
+        var highest = float.NegativeInfinity;
+        move.ReachedFinalPathPoint = () => reached++;
+        move.Moving = position => highest = MathF.Max(highest, position.Y);
+        new GameObject("Runner").AddComponent<RoomKit.RoutineRunner>().Run(move.DoPathMove(0f, path));
+        host.StepSeconds(3f);
+
+        Assert.Equal(1, reached);
+        Assert.Equal(1.5f, highest, 2);
+    }
+
+    [Fact]
     public void EdgesGoOneWayAndAMissingStartLeavesTheLoneEndPoint()
     {
         Triangle();

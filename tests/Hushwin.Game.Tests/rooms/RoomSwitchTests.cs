@@ -70,6 +70,41 @@ public sealed class RoomSwitchTests : IDisposable
         Assert.False(VirtualTouch.inputBusy);
     }
 
+    /// <summary>Counts the picks its touch parser reports.</summary>
+    private sealed class PickCounter : Component
+    {
+        public int Picks;
+
+        protected override void Start() => GetComponent<TouchInputParser>()!.OnPick = (_, _) => Picks++;
+    }
+
+    [Fact]
+    public void TouchesInTheNewRoomAreIgnoredUntilInputComesBack()
+    {
+        kit.Room(RoomsHandler.HALLWAY_NORTH, root =>
+        {
+            var lamp = new GameObject("Lamp");
+            lamp.transform.SetParent(root.transform, false);
+            var area = lamp.AddComponent<CBArea>();
+            area.areaName = "TouchArea";
+            area.TestType = AreaTestType.Box;
+            lamp.AddComponent<TouchInputParser>();
+            lamp.AddComponent<PickCounter>();
+        });
+        StartInAttic();
+        host.StepSeconds(1.5f);
+        kit.Door(RoomsHandler.HALLWAY_NORTH, 0.2f).Open();
+        Assert.True(host.StepUntil(() => RoomsHandler.CurrentRoomName() == RoomsHandler.HALLWAY_NORTH, 60));
+        var counter = EngineObject.FindObjectOfType<PickCounter>()!;
+
+        host.StepSeconds(0.5f);
+        host.Tap(new Vector2(640f, 360f));
+        Assert.Equal(0, counter.Picks);
+        host.StepSeconds(0.9f);
+        host.Tap(new Vector2(640f, 360f));
+        Assert.Equal(1, counter.Picks);
+    }
+
     [Fact]
     public void DoorWithoutMessageBroadcastsNothingAndStillSwitchesAfterItsDelay()
     {
