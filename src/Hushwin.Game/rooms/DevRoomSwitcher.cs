@@ -22,6 +22,12 @@ public class DevRoomSwitcher : Container
     private readonly List<IRoomTraveller> travellers = new();
     private Transform?[] travellerNodes = Array.Empty<Transform?>();
 
+    static DevRoomSwitcher()
+    {
+        // Each headless world starts as a program run without --dev.
+        EngineHost.Created += static _ => Enabled = false;
+    }
+
     protected override void Update()
     {
         if (!Enabled)
