@@ -11,7 +11,7 @@ public static class ArtSheets
     public static List<string> Write(string directory, string? filter = null)
     {
         Directory.CreateDirectory(directory);
-        var written = new List<string>();
+        var chosen = new List<(string Set, string? Only)>();
         foreach (var name in ArtLibrary.SetNames)
         {
             if (!string.IsNullOrEmpty(filter) && !name.StartsWith(filter, StringComparison.Ordinal) &&
@@ -20,8 +20,16 @@ public static class ArtSheets
                 continue;
             }
 
-            var only = filter is not null && filter.StartsWith(name + ":", StringComparison.Ordinal) ? filter[(name.Length + 1)..] : null;
-            written.AddRange(WriteSet(directory, ArtLibrary.Get(name), only));
+            chosen.Add((name, filter is not null && filter.StartsWith(name + ":", StringComparison.Ordinal) ? filter[(name.Length + 1)..] : null));
+        }
+
+        // Sets are independent, so they render side by side; the list of files keeps the sets' order.
+        var perSet = new List<string>[chosen.Count];
+        Parallel.For(0, chosen.Count, i => perSet[i] = WriteSet(directory, ArtLibrary.Get(chosen[i].Set), chosen[i].Only));
+        var written = new List<string>();
+        foreach (var files in perSet)
+        {
+            written.AddRange(files);
         }
 
         return written;
