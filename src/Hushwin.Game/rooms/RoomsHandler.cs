@@ -412,7 +412,7 @@ public partial class RoomsHandler : Container
     private IEnumerator LoadFirstRoom()
     {
         var room = StartRoom;
-        if (!SceneManager.Exists(room))
+        if (room != ATTIC && !SceneManager.Exists(room))
         {
             Log.Error("Start room '" + room + "' does not exist; starting in " + ATTIC);
             room = ATTIC;
