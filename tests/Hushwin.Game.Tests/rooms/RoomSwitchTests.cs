@@ -139,6 +139,23 @@ public sealed class RoomSwitchTests : IDisposable
     }
 
     [Fact]
+    public void MissingStartRoomStartsInTheAtticAndARoomWithoutBaseStillPlays()
+    {
+        RoomsHandler.StartRoom = RoomsHandler.HALLWAY_NORTH;
+        StartInAttic();
+        Assert.True(host.Logged("Start room 'HallwayNorth' does not exist; starting in Attic", LogType.Error));
+
+        using var alone = new EngineHost();
+        var aloneKit = new RoomKit(alone);
+        aloneKit.Room(RoomsHandler.CLOSET);
+        alone.LoadScene(RoomsHandler.CLOSET);
+        Assert.True(alone.StepUntil(() => RoomsHandler.CurrentRoomName() == RoomsHandler.CLOSET, 60));
+        Assert.True(alone.Logged("Room Closet opened on its own, but there is no \"Base\" scene", LogType.Error));
+        alone.StepSeconds(1.5f);
+        Assert.False(VirtualTouch.inputBusy);
+    }
+
+    [Fact]
     public void SomeCameraDrawsToTheScreenOnEveryFrameOfASwitchAndSecondaryCamerasFollowTheNewOne()
     {
         kit.Room(RoomsHandler.HALLWAY_NORTH, cameraSize: 6.5f);
