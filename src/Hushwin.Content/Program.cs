@@ -7,6 +7,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (Art.ArtCommandLine.TryRun(args, out var artExit))
+        {
+            return artExit;
+        }
+
         if (SoundCommand.TryRun(args, Console.Out, Console.Error, out int soundsExit))
         {
             return soundsExit;

@@ -1,0 +1,51 @@
+namespace Hushwin.Content.Art;
+
+/// <summary>
+/// The channels of a pose. Body channels drive the skeleton (angles in degrees, offsets in art units); face
+/// channels drive the expression; the rest are free handles a figure reads for its extras.
+/// </summary>
+public enum Ch
+{
+    X,
+    Y,
+    Tilt,
+    SquashY,
+    Scale,
+    Stretch,
+    Ground,
+    Lean,
+    Head,
+    HeadY,
+    Turn,
+    ShoulderL,
+    ElbowL,
+    ShoulderR,
+    ElbowR,
+    HipL,
+    KneeL,
+    HipR,
+    KneeR,
+    FootL,
+    FootR,
+    LiftL,
+    LiftR,
+    Blink,
+    LookX,
+    LookY,
+    Smile,
+    Open,
+    Brow,
+    Worry,
+    EyeSize,
+    Hair,
+    Sweat,
+    Shiver,
+    LightAngle,
+    LightReach,
+    TailCurl,
+    TailLift,
+    PropA,
+    PropB,
+    PropC,
+    Count,
+}
