@@ -1,4 +1,5 @@
 using Hushwin.Content.Audio;
+using Hushwin.Content.Builder;
 
 namespace Hushwin.Content;
 
@@ -16,13 +17,19 @@ public static class Program
             return soundsExit;
         }
 
-        if (args.Length != 1)
+        if (args.Length < 1 || args.Length > 3 || (args.Length == 3 && args[1] != "--fonts"))
         {
-            Console.Error.WriteLine("usage: Hushwin.Content OUTDIR");
+            Console.Error.WriteLine("usage: Hushwin.Content OUTDIR [--fonts DIR]");
             return 2;
         }
 
-        Directory.CreateDirectory(args[0]);
+        var result = ContentBuilder.Build(new ContentBuildOptions(args[0])
+        {
+            FontFolder = args.Length == 3 ? args[2] : null,
+            Archives = true,
+            Warn = line => Console.WriteLine("Hushwin.Content: warning HWC001: " + line),
+        });
+        Console.WriteLine("Hushwin.Content: wrote " + result.Files.Count + " files to " + Path.GetFullPath(args[0]));
         return 0;
     }
 }

@@ -1,17 +1,21 @@
 namespace Hushwin.Engine;
 
-/// <summary>The codecs of the engine's own asset types: meshes, sound clips and text.</summary>
+/// <summary>The codecs of the engine's own asset types: meshes, sound clips, text, textures and materials.</summary>
 internal static class EngineCodecs
 {
     public const string MeshTag = "Mesh";
     public const string AudioClipTag = "AudioClip";
     public const string TextAssetTag = "TextAsset";
+    public const string Texture2DTag = "Texture2D";
+    public const string MaterialTag = "Material";
 
     public static void RegisterAll()
     {
         AssetCodecs.Register<Mesh>(MeshTag, 1, WriteMesh, ReadMesh);
         AssetCodecs.Register<AudioClip>(AudioClipTag, 1, WriteClip, ReadClip);
         AssetCodecs.Register<TextAsset>(TextAssetTag, 1, WriteText, ReadText);
+        AssetCodecs.Register<Texture2D>(Texture2DTag, 1, TextureCodec.Write, TextureCodec.Read);
+        AssetCodecs.Register<Material>(MaterialTag, 1, MaterialCodec.Write, MaterialCodec.Read);
     }
 
     private static void WriteMesh(AssetWriter w, Mesh mesh)

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Hushwin.Content.Documents;
+using Hushwin.Content.House.Art;
+
+namespace Hushwin.Content.House;
+
+/// <summary>Small helpers the room descriptions share: furniture with its art's extent as depth box, standard places.</summary>
+public static class RoomParts
+{
+    /// <summary>The depth box of a piece: the extent of its art.</summary>
+    public static FurnitureSpec Piece(string name, Vector2 position, ShapeMesh art, HotspotSpec? hotspot = null, LureSpec? lure = null)
+    {
+        var (min, max) = art.Extent();
+        return new FurnitureSpec(name, position, art, min, max - min) { Hotspot = hotspot, Lure = lure };
+    }
+
+    /// <summary>Places a boo position (the ghost flies to the nearest one to boo).</summary>
+    public static void BooPositions(RoomDescription room, params Vector2[] positions)
+    {
+        for (var i = 0; i < positions.Length; i++)
+        {
+            room.Places.Add(new PlaceSpec("BooPosition" + i, "BooPosition", positions[i]));
+        }
+    }
+
+    /// <summary>The resident spawn point of a room.</summary>
+    public static void ResidentSpawner(RoomDescription room, Vector2 position)
+    {
+        room.Places.Add(new PlaceSpec("Spawner", "Untagged", position)
+        {
+            Configure = o => o.AddComponent("Spawner")
+                .Set("spawnVictims", true)
+                .Set("spawnsBeforeSelfDestruct", -1)
+                .Set("successRate", 1f)
+                .Set("handleFadeToClear", true),
+        });
+    }
+
+    public static void PowerUpHolder(RoomDescription room, Vector2 position) =>
+        room.Places.Add(new PlaceSpec("PowerUpHolder", "PowerUpHolder", position) { Z = -1.6f });
+
+    public static void GhostBound(RoomDescription room, Vector2 position) =>
+        room.Places.Add(new PlaceSpec("GhostBound", "GhostBound", position));
+
+    /// <summary>Ceiling light of a room: the lamp art in the background and its glow with a soft cone.</summary>
+    public static void CeilingGlow(RoomDescription room, Vector2 shade, Swatch colour, float radius = 2.2f)
+    {
+        room.Glows.Add(new GlowSpec("CeilingGlow", shade, new Vector2(radius, radius * 0.85f), colour) { Beam = new Vector3(0.25f, 3.2f, 1.6f) });
+    }
+
+    public static DocValue RefTo(DocObject o, string child) => DocValue.Ref(o.Path + "/" + child);
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Hushwin.Content.House.Art;
+using static Hushwin.Content.House.RoomParts;
+using S = Hushwin.Content.House.Art.HouseSwatches;
+
+namespace Hushwin.Content.House.Rooms;
+
+/// <summary>
+/// The tutorial attic: a long dusty loft under a sloping roof. The camera starts on the left with the little lamp,
+/// the trunk (the tutorial hiding place) and the round moon window, and pans right to the hatch in the floor.
+/// </summary>
+public static class AtticRoom
+{
+    public static RoomDescription Build()
+    {
+        var r = new RoomDescription("Attic", RoomKind.Tutorial) { BaseLightLevel = 0.45f };
+        var b = r.Background;
+        b.Rect(-6.5f, -0.95f, 13.5f, 2.3f, S.AtticWood);
+        for (var x = -6.4f; x < 13.5f; x += 0.36f)
+        {
+            b.Bar(new Vector2(x, -0.95f), new Vector2(x, 2.3f), 0.02f, S.AtticWoodDark, 0.2f);
+        }
+
+        // The roof slopes down on both sides; the ghost may not fly above the lowest beam (GhostBound).
+        b.Polygon(S.AtticBeam, new Vector2(-6.5f, 0.9f), new Vector2(-2.5f, 2.3f), new Vector2(-6.5f, 2.3f));
+        b.Polygon(S.AtticBeam, new Vector2(13.5f, 0.9f), new Vector2(9.5f, 2.3f), new Vector2(13.5f, 2.3f));
+        RoomKit.Window(b, new Vector2(2.4f, 0.95f), 0.9f, 0.9f, null, moon: true);
+        RoomKit.Floor(b, S.FloorWood, S.FloorWoodDark, false, -6.5f, 13.5f);
+        b.Panel(-6.5f, -0.97f, 13.5f, -0.85f, S.AtticWoodDark, 0.04f);
+        r.Front.Bar(new Vector2(-6.5f, 1.55f), new Vector2(13.5f, 1.55f), 0.22f, S.AtticBeam);
+        for (var x = -4f; x < 13f; x += 3.4f)
+        {
+            r.Front.Bar(new Vector2(x, 1.55f), new Vector2(x - 0.6f, 2.3f), 0.16f, S.AtticBeam);
+            r.Front.Bar(new Vector2(x, 1.55f), new Vector2(x + 0.6f, 2.3f), 0.16f, S.AtticBeam);
+        }
+
+        r.Middle.Append(Pieces.Cobweb(0.6f, leftCorner: true), new Vector2(-3.5f, 1.45f));
+        r.Middle.Append(Pieces.Cobweb(0.5f, leftCorner: false), new Vector2(8.8f, 1.45f));
+        RoomKit.FloorShadow(r.Middle, new Vector2(-2.4f, -1.5f), 0.75f, 0.12f);
+
+        r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotSpec(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
+        var lamp = Piece("TutorialLamp", new Vector2(-0.9f, -1.25f), Pieces.AtticLamp());
+        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize) { SpecialComponent = "TutorialLampContainer" });
+        r.Furniture[^1].Glows.Add(new GlowSpec("LampGlow", new Vector2(0f, 0.62f), new Vector2(2.6f, 2.1f), S.GlowWarm));
+        r.Furniture.Add(Piece("Boxes", new Vector2(4.6f, -1.2f), Pieces.Boxes()));
+        r.Furniture.Add(Piece("OldChest", new Vector2(9.6f, -1.35f), Pieces.Trunk(S.WoodDark)));
+
+        r.Glows.Add(new GlowSpec("Moonlight", new Vector2(2.4f, 0.95f), new Vector2(1.1f, 1.0f), S.GlowMoon) { Beam = new Vector3(0.45f, 2.6f, 1.1f) });
+
+        r.Doors.Add(new DoorSpec("Hatch", "HallwayNorth", "Hatch", new Vector2(7.3f, -1.55f), DoorStyle.FloorHatch));
+        r.Places.Add(new PlaceSpec("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
+        {
+            Z = -1.7f,
+            Configure = o => o.AddComponent("ClimbingVictimContainer").Set("moveSpeed", 0.2f),
+        });
+        GhostBound(r, new Vector2(0f, 1.2f));
+        r.Places.Add(new PlaceSpec("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));
+        r.Places.Add(new PlaceSpec("TutorialThreshold", "TutorialThreshold", new Vector2(3.7f, RoomKit.WalkLine)));
+        BooPositions(r, new Vector2(-1.6f, -0.7f), new Vector2(0.8f, -0.5f), new Vector2(3f, -0.6f), new Vector2(6.2f, -0.6f));
+        ResidentSpawner(r, new Vector2(2.2f, RoomKit.WalkLine));
+        return r;
+    }
+}
