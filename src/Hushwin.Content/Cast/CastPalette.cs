@@ -23,6 +23,12 @@ public static class CastPalette
         }
     }
 
+    /// <summary>
+    /// Uvs go on a 1/65536 grid (far finer than the 32 pixels they sample), which the mesh records store in
+    /// 16 bits; swatch centres already lie on it.
+    /// </summary>
+    public static float Snap(float uv) => MathF.Round(uv * 65536f) / 65536f;
+
     /// <summary>A character mesh's uv (into the art palette) as a uv into the global palette.</summary>
     public static Vector2 ToGlobal(Vector2 artUv)
     {
@@ -30,6 +36,6 @@ public static class CastPalette
         const float Scale = (float)Palette.SwatchesPerRow / GlobalPalette.Size;
         const float First = 0.5f / Palette.SwatchesPerRow;
         const float Last = 1f - First;
-        return new Vector2(Math.Clamp(artUv.X, First, Last) * Scale, Math.Clamp(artUv.Y, First, Last) * Scale);
+        return new Vector2(Snap(Math.Clamp(artUv.X, First, Last) * Scale), Snap(Math.Clamp(artUv.Y, First, Last) * Scale));
     }
 }
