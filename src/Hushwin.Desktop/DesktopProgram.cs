@@ -67,6 +67,23 @@ public static class DesktopProgram
 
         GameRandom.InitState(options.Seed ?? Environment.TickCount);
 
+        // The world and its scenes first: a wrong scene name is a bad option, found before any window opens.
+        var runtime = new Runtime();
+        runtime.MakeCurrent();
+        BuiltInScenes.Register(runtime.SceneDocuments);
+
+        // The content builder's scene documents, in the program's Content folder, come before the built-in ones;
+        // their component types are the game's.
+        SceneDocumentLoader.RegisterAssembly(Hushwin.Game.GameAssembly.Assembly);
+        SceneDocumentLoader.RegisterAssembly(typeof(DesktopProgram).Assembly);
+        runtime.AddSceneSource(new SceneFolderSource());
+        var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
+        if (!SceneManager.Exists(scene))
+        {
+            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (built in: " + string.Join(", ", BuiltInScenes.Names) + ")");
+            return ExitCodes.BadOptions;
+        }
+
         NativeLog.Install(options.Dev);
         var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
         if (window is null)
@@ -81,37 +98,23 @@ public static class DesktopProgram
         var audio = options.Mute ? null : RaylibAudio.Open();
         try
         {
-            return RunGame(options, script, window, renderer, audio, files, stderr);
+            return RunGame(options, scene, script, runtime, window, renderer, audio, files);
         }
         finally
         {
+            // GPU and sound resources go first, while the window's GL context still exists.
             AudioSystem.Backend = null;
             Gui.Backend = null;
-            // GPU and sound resources go first, while the window's GL context still exists.
             audio?.Dispose();
             renderer.Dispose();
             window.Close();
         }
     }
 
-    private static int RunGame(DesktopOptions options, IReadOnlyList<ScriptEvent>? script, RaylibWindow window, RaylibRenderer renderer, RaylibAudio? audio, DiskFileSystem files, TextWriter stderr)
+    private static int RunGame(DesktopOptions options, string scene, IReadOnlyList<ScriptEvent>? script, Runtime runtime, RaylibWindow window, RaylibRenderer renderer, RaylibAudio? audio, DiskFileSystem files)
     {
-        var runtime = new Runtime();
-        runtime.MakeCurrent();
         AudioSystem.Backend = audio;
         Gui.Backend = renderer.Gui;
-        BuiltInScenes.Register(runtime.SceneDocuments);
-
-        // The content builder's scene documents, in the program's Content folder, come before the built-in ones.
-        runtime.AddSceneSource(new SceneFolderSource());
-
-        var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
-        if (!SceneManager.Exists(scene))
-        {
-            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (built in: " + string.Join(", ", BuiltInScenes.Names) + ")");
-            return ExitCodes.BadOptions;
-        }
-
         ScriptPlayer? player = script is null ? null : new ScriptPlayer(script);
         IPointerSource source = player is not null ? player : new RaylibDevices();
         var input = new DesktopInput(source);

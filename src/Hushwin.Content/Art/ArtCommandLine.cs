@@ -22,7 +22,7 @@ public static class ArtCommandLine
         }
 
         var files = ArtSheets.Write(args[1], args.Length == 3 ? args[2] : null);
-        Console.WriteLine($"{ArtSheets.Describe(files)} to {Path.GetFullPath(args[1])}");
+        Console.WriteLine($"wrote {files.Count} contact sheets to {Path.GetFullPath(args[1])}");
         exitCode = files.Count > 0 ? 0 : 1;
         if (files.Count == 0)
         {

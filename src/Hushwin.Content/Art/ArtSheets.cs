@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hushwin.Content.Art;
 
 /// <summary>Writes the contact sheets: one overview per character and one sheet per animation, as PNG files.</summary>
@@ -13,7 +11,7 @@ public static class ArtSheets
     public static List<string> Write(string directory, string? filter = null)
     {
         Directory.CreateDirectory(directory);
-        var written = new List<string>();
+        var chosen = new List<(string Set, string? Only)>();
         foreach (var name in ArtLibrary.SetNames)
         {
             if (!string.IsNullOrEmpty(filter) && !name.StartsWith(filter, StringComparison.Ordinal) &&
@@ -22,8 +20,16 @@ public static class ArtSheets
                 continue;
             }
 
-            var only = filter is not null && filter.StartsWith(name + ":", StringComparison.Ordinal) ? filter[(name.Length + 1)..] : null;
-            written.AddRange(WriteSet(directory, ArtLibrary.Get(name), only));
+            chosen.Add((name, filter is not null && filter.StartsWith(name + ":", StringComparison.Ordinal) ? filter[(name.Length + 1)..] : null));
+        }
+
+        // Sets are independent, so they render side by side; the list of files keeps the sets' order.
+        var perSet = new List<string>[chosen.Count];
+        Parallel.For(0, chosen.Count, i => perSet[i] = WriteSet(directory, ArtLibrary.Get(chosen[i].Set), chosen[i].Only));
+        var written = new List<string>();
+        foreach (var files in perSet)
+        {
+            written.AddRange(files);
         }
 
         return written;
@@ -111,7 +117,4 @@ public static class ArtSheets
 
     private static (string Stem, string Ext) Split(string name) =>
         name.EndsWith(LayerNames.LowMem, StringComparison.Ordinal) ? (name[..^LayerNames.LowMem.Length], LayerNames.LowMem) : (name, "");
-
-    public static string Describe(IReadOnlyList<string> files) =>
-        string.Create(CultureInfo.InvariantCulture, $"wrote {files.Count} contact sheets");
 }

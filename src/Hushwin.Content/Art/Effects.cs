@@ -89,8 +89,8 @@ public static class Effects
         }
 
         canvas.Transform = Affine2.Translate(from) * Affine2.Rotate(directionDegrees);
-        Tongue(canvas, length, length * 0.32f, flicker, Swatch.Flame);
-        Tongue(canvas, length * 0.62f, length * 0.18f, -flicker, Swatch.FlameCore);
+        Tongue(canvas, length, length * 0.4f, flicker, Swatch.Flame);
+        Tongue(canvas, length * 0.62f, length * 0.22f, -flicker, Swatch.FlameCore);
         canvas.Transform = Affine2.Identity;
     }
 

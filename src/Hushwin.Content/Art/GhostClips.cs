@@ -455,7 +455,7 @@ public static class GhostClips
         if (t < 0.3f)
         {
             var f = t / 0.3f;
-            FoodFigures.Plum(ctx.Base, g.Mouth + new Vector2(0f, 14f * (1f - f) + 2f), 10f * (1f - 0.5f * f));
+            FoodFigures.Plum(ctx.Base, g.Mouth + new Vector2(18f * (1f - f), -10f * (1f - f)), 9f * (1f - 0.5f * f));
         }
     }
 
@@ -464,7 +464,7 @@ public static class GhostClips
         if (t < 0.3f)
         {
             var f = t / 0.3f;
-            FoodFigures.Chili(ctx.Base, g.Mouth + new Vector2(0f, 14f * (1f - f) + 2f), 9f * (1f - 0.5f * f), 70f);
+            FoodFigures.Chili(ctx.Base, g.Mouth + new Vector2(20f * (1f - f), -8f * (1f - f)), 8f * (1f - 0.5f * f), 100f);
         }
 
         if (t > 1.05f && t < 1.65f)
@@ -493,7 +493,7 @@ public static class GhostClips
         if (t < 0.95f)
         {
             var size = 9f * (t < 0.8f ? 1f : 1f - (t - 0.8f) / 0.15f);
-            FoodFigures.SodaCan(ctx.Base, g.Mouth + new Vector2(12f, 10f), size, 125f);
+            FoodFigures.SodaCan(ctx.Base, g.Mouth + new Vector2(15f, -6f), size, 105f);
         }
 
         for (var i = 0; i < 5; i++)
@@ -533,7 +533,7 @@ public static class GhostClips
             return;
         }
 
-        var length = 46f * MathF.Sin(MathF.PI * MathF.Min(1f, f * 1.5f));
+        var length = 62f * MathF.Sin(MathF.PI * MathF.Min(1f, f * 1.5f));
         Effects.Flame(ctx.Base, g.Mouth + new Vector2(0f, -3f), -90f, length, MathF.Sin(t * 37f));
     }
 

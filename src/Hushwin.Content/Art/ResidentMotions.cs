@@ -72,7 +72,7 @@ public static class ResidentMotions
 
     /// <summary>The wide-eyed, hair-on-end face of a fright, with the arms up and ready to flee.</summary>
     public static Pose Frightened(ResidentLook look) => Stand(look).With((Ch.EyeSize, 1.3f), (Ch.Open, 0.8f), (Ch.Smile, -0.2f), (Ch.Worry, 1f),
-        (Ch.Hair, 0.6f), (Ch.Brow, 0.5f), (Ch.ShoulderL, 45f), (Ch.ShoulderR, 45f), (Ch.ElbowL, 50f), (Ch.ElbowR, 50f));
+        (Ch.Hair, 0.6f), (Ch.Brow, 0.5f), (Ch.ShoulderL, 62f), (Ch.ShoulderR, 62f), (Ch.ElbowL, 72f), (Ch.ElbowR, 72f));
 
     /// <summary>Worried: brows up, a wobbly mouth, a drop of sweat.</summary>
     public static Pose Worried(ResidentLook look) => Stand(look).With((Ch.Worry, 1f), (Ch.Smile, -0.4f), (Ch.Open, 0.1f), (Ch.Sweat, 1f), (Ch.EyeSize, 1.1f));

@@ -135,6 +135,13 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
+
+            // Ready the clip while the source is new, so its first play makes no sound data mid-game.
+            if (s.clip is not null && !clips.ContainsKey(s.clip.Id))
+            {
+                ClipDataFor(s.clip);
+            }
+
             if (voices.TryGetValue(s, out var voice))
             {
                 voice.SeenFrame = frameStamp;

@@ -109,6 +109,12 @@ internal sealed class FontLibrary : IDisposable
             Log.Error("Font '" + name + "' could not be loaded from " + path + " (" + e.Message + "); drawing text with the built-in font");
         }
 
+        if (bytes is not null && !FontFileCheck.IsTrueType(bytes, out var problem))
+        {
+            Log.Error("Font '" + name + "' in " + path + " could not be read as a TTF font (" + problem + "); drawing text with the built-in font");
+            bytes = null;
+        }
+
         files[path] = bytes;
         return bytes;
     }

@@ -16,7 +16,6 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
     private readonly FontLibrary fonts;
     private readonly TextLayoutCache layouts = new();
     private readonly List<Draw> draws = new(256);
-    private readonly DrawComparer comparer = new();
     private Draw[] sorted = new Draw[256];
 
     public RaylibGui(TextureCache textures, FontLibrary fonts)
@@ -28,16 +27,16 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
     public int LayoutCount => layouts.Count;
 
     public void DrawTexture(Rect rect, Texture texture, EngineColor tint) =>
-        draws.Add(new Draw(DrawKind.Texture, rect, texture, null, tint, Gui.depth, draws.Count, TextAnchor.UpperLeft, null));
+        draws.Add(new Draw(DrawKind.Texture, rect, texture, null, tint, Gui.depth, TextAnchor.UpperLeft, null));
 
     public void DrawRect(Rect rect, EngineColor color) =>
-        draws.Add(new Draw(DrawKind.Rect, rect, null, null, color, Gui.depth, draws.Count, TextAnchor.UpperLeft, null));
+        draws.Add(new Draw(DrawKind.Rect, rect, null, null, color, Gui.depth, TextAnchor.UpperLeft, null));
 
     public void DrawText(Rect rect, string text, GuiStyle style, EngineColor tint)
     {
         var face = fonts.Get(style.font, style.fontSize);
         var layout = layouts.Get(text, face, style.fontSize, style.wordWrap ? (int)rect.width : 0);
-        draws.Add(new Draw(DrawKind.Text, rect, null, layout, style.textColor * tint, Gui.depth, draws.Count, style.alignment, face));
+        draws.Add(new Draw(DrawKind.Text, rect, null, layout, style.textColor * tint, Gui.depth, style.alignment, face));
     }
 
     public Vector2 MeasureText(string text, GuiStyle style)
@@ -73,7 +72,7 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
         }
 
         draws.CopyTo(sorted);
-        Array.Sort(sorted, 0, draws.Count, comparer);
+        SortByDepth(sorted, draws.Count);
         for (var i = 0; i < draws.Count; i++)
         {
             Execute(in sorted[i]);
@@ -82,6 +81,26 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
         Array.Clear(sorted, 0, draws.Count);
         draws.Clear();
+    }
+
+    /// <summary>
+    /// Deeper first, so that lower depths are drawn last and end up on top; call order within one depth.
+    /// An insertion sort: stable, allocation-free, and quick for the few dozen draws of an interface pass.
+    /// </summary>
+    private static void SortByDepth(Draw[] items, int count)
+    {
+        for (var i = 1; i < count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Depth < item.Depth)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+
+            items[j + 1] = item;
+        }
     }
 
     private unsafe void Execute(in Draw d)
@@ -156,17 +175,6 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
         TextLayout? Layout,
         EngineColor Color,
         int Depth,
-        int Sequence,
         TextAnchor Alignment,
         FontFace? Face);
-
-    private sealed class DrawComparer : IComparer<Draw>
-    {
-        // Deeper first, so that lower depths are drawn last and end up on top.
-        public int Compare(Draw a, Draw b)
-        {
-            var depth = b.Depth.CompareTo(a.Depth);
-            return depth != 0 ? depth : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }

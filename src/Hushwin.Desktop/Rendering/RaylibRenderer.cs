@@ -24,6 +24,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly RaylibGui gui;
     private Raylib_cs.BlendMode blend = Raylib_cs.BlendMode.Alpha;
     private bool batchPending;
+    private ShaderProgram? lightFlat;
 
     public RaylibRenderer(string shaderFolder, string defaultFontPath)
     {
@@ -49,10 +50,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls of the last frame (for the developer overlay).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Light-pass silhouettes of the last frame that could not have changed the picture.</summary>
+    public int SkippedSilhouettes { get; private set; }
+
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
         DrawCalls = 0;
+        SkippedSilhouettes = 0;
         var frame = Time.frameCount;
         if (frame > 0 && frame % SweepEvery == 0)
         {
@@ -163,10 +168,24 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
+        // A flat silhouette in the light colour drawn onto a target cleared to that same colour changes nothing
+        // until a glow has been drawn that it could hide: the silhouettes behind every glow are skipped.
+        var clearedToLight = list.ClearFlags == CameraClearFlags.SolidColor && list.ClearColor == Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
+        var glowDrawn = false;
         var items = list.Items;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (!item.Replaced)
+            {
+                glowDrawn = true;
+            }
+            else if (clearedToLight && !glowDrawn && IsLightSilhouette(item.Shader))
+            {
+                SkippedSilhouettes++;
+                continue;
+            }
+
             switch (item.Kind)
             {
                 case DrawKind.Mesh:
@@ -193,6 +212,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndTextureMode();
             Textures.UpdateMipmaps(target);
         }
+    }
+
+    private bool IsLightSilhouette(Hushwin.Engine.Shader? shader)
+    {
+        lightFlat ??= Shaders.Get(ShaderLibrary.LightFlatShader);
+        return shader is not null && !ReferenceEquals(lightFlat, Shaders.Fallback) && ReferenceEquals(Shaders.Get(shader), lightFlat);
     }
 
     private void DrawMesh(in DrawItem item)

@@ -7,6 +7,9 @@ internal sealed class DragWithTouch : Component
 {
     public float radius = 1.2f;
     public Rect bounds = new(-8f, -4.5f, 16f, 8.5f);
+
+    /// <summary>Played (panned by where the object is) when a finger picks it up.</summary>
+    public AudioSource? pickUpSound;
     private int finger = -1;
     private Vector3 grabOffset;
 
@@ -27,6 +30,10 @@ internal sealed class DragWithTouch : Component
             {
                 finger = touch.fingerId;
                 grabOffset = transform.position - world;
+                if (pickUpSound != null && pickUpSound.clip is not null)
+                {
+                    pickUpSound.PlayOneShot(pickUpSound.clip);
+                }
             }
             else if (touch.fingerId == finger)
             {

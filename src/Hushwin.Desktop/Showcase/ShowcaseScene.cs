@@ -33,6 +33,12 @@ internal static class ShowcaseScene
         Ball(kit);
         Ghost(kit);
         new GameObject("Caption").AddComponent<ShowcaseCaption>();
+
+        var music = new GameObject("Music box").AddComponent<AudioSource>();
+        music.clip = ShowcaseSounds.MusicBox();
+        music.loop = true;
+        music.volume = 0.35f;
+        music.playOnAwake = true;
     }
 
     private static void Room(SceneKit kit)
@@ -394,7 +400,12 @@ internal static class ShowcaseScene
         var p = kit.Palette;
         var root = new GameObject("Ghost");
         root.transform.position = GhostStart;
-        root.AddComponent<DragWithTouch>();
+        var drag = root.AddComponent<DragWithTouch>();
+        var voice = root.AddComponent<AudioSource>();
+        voice.clip = ShowcaseSounds.Whoo();
+        voice.spatialBlend = 1f;
+        voice.volume = 0.8f;
+        drag.pickUpSound = voice;
 
         var body = new GameObject("Ghost body");
         body.transform.SetParent(root.transform, false);

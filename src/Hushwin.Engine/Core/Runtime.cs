@@ -20,6 +20,9 @@ public sealed class Runtime
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> timedDestroys = new();
     private readonly List<Action> frameStartLayers = new();
+
+    // Made once: handing the method itself to the hook every frame would allocate a delegate each time.
+    private Action? runGuiPass;
     private readonly Stack<List<(GameObject Go, bool Was)>> activationLists = new();
     private int iteratingComponents;
     private bool compactionPending;
@@ -710,7 +713,7 @@ public sealed class Runtime
         RenderHandoff?.Invoke();
         if (GuiPassHook is not null)
         {
-            GuiPassHook(RunGuiPass);
+            GuiPassHook(runGuiPass ??= RunGuiPass);
         }
         else
         {

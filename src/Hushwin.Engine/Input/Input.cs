@@ -41,7 +41,8 @@ public static class Input
 /// <summary>The input of one frame. The host fills it at the start of each frame.</summary>
 public sealed class InputFrame
 {
-    private const int MaxTouches = 10;
+    // More than the game routes: it ignores frames with more than eleven fingers, so it must be able to see them.
+    private const int MaxTouches = 16;
     private const int MouseButtons = 3;
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
     private readonly Touch[] touches = new Touch[MaxTouches];

@@ -60,7 +60,7 @@ public sealed class PlatformLoop
         {
             if (window.CloseRequested)
             {
-                QuitReason = "the window was closed";
+                QuitReason = "because the window was closed";
 
                 // The last frame was already shown; draw one more so that "the last frame" can be saved.
                 if (settings.ScreenshotPath is not null)
@@ -81,7 +81,7 @@ public sealed class PlatformLoop
 
             if (runtime.QuitRequested)
             {
-                QuitReason = "the game asked to quit";
+                QuitReason = "because the game asked to quit";
                 break;
             }
         }

@@ -5,8 +5,8 @@ namespace Hushwin.Content.Tests.Builder;
 
 public class ComponentCatalogTests
 {
-    // Hit-area shapes come with the touch code; until then areas carry their names only.
-    private static readonly string[] PendingMembers = { "CBArea.TestType", "CBArea.boxTestRect" };
+    // Settings written before their component's field exists; empty while every written setting has landed.
+    private static readonly string[] PendingMembers = Array.Empty<string>();
 
     [Fact]
     public void Every_setting_of_a_component_the_game_has_is_a_member_of_it()

@@ -1,0 +1,80 @@
+using Hushwin.Engine;
+
+namespace Hushwin.Desktop.Tests;
+
+public sealed class InputScriptTests
+{
+    [Theory]
+    [InlineData("at 0.5 down 640 360", false, 0.5f, 0, ScriptAction.Down, 0)]
+    [InlineData("frame 40 move 0.25vp 0.75vp", true, 0f, 40, ScriptAction.Move, 0)]
+    [InlineData("at 1 up", false, 1f, 0, ScriptAction.Up, 0)]
+    [InlineData("at 1 up 10 20 finger 3", false, 1f, 0, ScriptAction.Up, 3)]
+    [InlineData("frame 2 tap 100px 200px finger 1", true, 0f, 2, ScriptAction.Tap, 1)]
+    [InlineData("at 2 drag 200 400 to 900 400 over 0.75", false, 2f, 0, ScriptAction.Drag, 0)]
+    [InlineData("at 3 rdrag 0.3vp 0.5vp to 0.7vp 0.5vp", false, 3f, 0, ScriptAction.RightDrag, 0)]
+    [InlineData("frame 200 key press Escape", true, 0f, 200, ScriptAction.KeyPress, 0)]
+    [InlineData("frame 1 key down space   # keys ignore case", true, 0f, 1, ScriptAction.KeyDown, 0)]
+    [InlineData("at 4 screenshot shots/after.png", false, 4f, 0, ScriptAction.Screenshot, 0)]
+    [InlineData("at 5 quit", false, 5f, 0, ScriptAction.Quit, 0)]
+    public void Reads_each_kind_of_line(string line, bool byFrame, float time, int frameNumber, ScriptAction action, int finger)
+    {
+        var e = Assert.Single(InputScript.Parse(line));
+        Assert.Equal(byFrame, e.ByFrame);
+        Assert.Equal(time, e.Time);
+        Assert.Equal(frameNumber, e.Frame);
+        Assert.Equal(action, e.Action);
+        Assert.Equal(finger, e.Finger);
+        Assert.Equal(1, e.Line);
+    }
+
+    [Fact]
+    public void Positions_are_pixels_from_the_top_left_or_viewport_fractions_from_the_bottom_left()
+    {
+        var events = InputScript.Parse("at 0 down 100 50\nat 0 down 0.25vp 0.1vp\nat 0 down 0.5vp 50");
+        Assert.Equal(new Vector2(100, 670), events[0].From.Resolve(1280, 720));
+        Assert.Equal(new Vector2(320, 72), events[1].From.Resolve(1280, 720));
+        Assert.Equal(new Vector2(640, 670), events[2].From.Resolve(1280, 720));
+    }
+
+    [Fact]
+    public void Drags_keep_both_ends_and_their_length_and_keys_their_name()
+    {
+        var events = InputScript.Parse("# a comment line\n\nat 1 drag 10 20 to 30 40 over 2\nframe 3 key up F11");
+        Assert.Equal(2, events.Count);
+        Assert.Equal(3, events[0].Line);
+        Assert.Equal(new Vector2(30, 680), events[0].To.Resolve(1280, 720));
+        Assert.Equal(2f, events[0].Duration);
+        Assert.Equal(KeyCode.F11, events[1].Key);
+        Assert.Equal(InputScript.DefaultDragSeconds, InputScript.Parse("at 1 drag 1 1 to 2 2")[0].Duration);
+    }
+
+    [Theory]
+    [InlineData("down 1 2", "line 1", "starts with 'at SECONDS' or 'frame N'")]
+    [InlineData("at soon down 1 2", "line 1", "is not a number")]
+    [InlineData("at -1 down 1 2", "line 1", "cannot be negative")]
+    [InlineData("frame 0 down 1 2", "line 1", "frames count from 1")]
+    [InlineData("at 1 jump 1 2", "line 1", "unknown action 'jump'")]
+    [InlineData("at 1 down 1", "line 1", "missing a y position")]
+    [InlineData("at 1 down 1.5vp 2", "line 1", "runs from 0vp to 1vp")]
+    [InlineData("at 1 drag 1 2 3 4", "line 1", "expected 'to'")]
+    [InlineData("at 1 drag 1 2 to 3 4 over 0", "line 1", "more than 0 seconds")]
+    [InlineData("at 1 key press Banana", "line 1", "unknown key 'Banana'")]
+    [InlineData("at 1 key hold Escape", "line 1", "'down', 'up' or 'press'")]
+    [InlineData("at 1 down 1 2 finger 12", "line 1", "fingers are numbered 0 to 9")]
+    [InlineData("at 1 quit now", "line 1", "unexpected 'now'")]
+    [InlineData("# fine\nat 1 quit\nat x quit", "line 3", "is not a number")]
+    public void A_mistake_names_its_line_and_says_what_is_wrong(string text, string line, string fragment)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "test.script"));
+        Assert.Contains("test.script " + line, e.Message, StringComparison.Ordinal);
+        Assert.Contains(fragment, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_script_file_is_a_format_error_naming_the_file()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "no-such-hushwin-script-" + Guid.NewGuid().ToString("N"));
+        var e = Assert.Throws<FormatException>(() => InputScript.ParseFile(path));
+        Assert.Contains(path, e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,115 @@
+namespace Hushwin.Desktop.Tests;
+
+/// <summary>What the program says and which exit code it gives when it cannot or should not start a game.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ProgramStartTests
+{
+    private readonly string display;
+
+    public ProgramStartTests(XvfbDisplay xvfb)
+    {
+        display = xvfb.Display;
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly_without_a_window()
+    {
+        var run = DesktopProcess.Run(null, ["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--scene", "--frames", "--fixed-dt", "--seed", "--script", "--screenshot", "--screenshot-every", "--size", "--fullscreen", "--data-dir", "--low-memory", "--mute", "--stats", "--dev" })
+        {
+            Assert.Contains(option + " ", run.StdOut, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--turbo'. Run with --help", "--turbo")]
+    [InlineData("--frames needs a whole number of frames (a whole number above 0), not 'many'", "--frames", "many")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "big")]
+    [InlineData("there is no scene called 'Nowhere'", "--scene", "Nowhere")]
+    public void Bad_options_give_a_clear_message_and_exit_code_2_before_any_window_opens(string message, params string[] args)
+    {
+        // No display is given: the options are refused before the program would need one.
+        var run = DesktopProcess.Run(null, args.Append("--data-dir").Append(DesktopProcess.TempFolder("bad-options")));
+        Assert.Equal(ExitCodes.BadOptions, run.ExitCode);
+        Assert.Contains(message, run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_input_script_is_a_bad_option_naming_the_line()
+    {
+        var folder = DesktopProcess.TempFolder("bad-script");
+        var script = Path.Combine(folder, "broken.script");
+        File.WriteAllText(script, "at 0.5 down 10 10\nat 1 wiggle\n");
+        var run = DesktopProcess.Run(null, ["--script", script, "--data-dir", folder]);
+        Assert.Equal(ExitCodes.BadOptions, run.ExitCode);
+        Assert.Contains("line 2: unknown action 'wiggle'", run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_with_code_1()
+    {
+        var run = DesktopProcess.Run(null, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("no-display")]);
+        Assert.Equal(ExitCodes.CannotStart, run.ExitCode);
+        Assert.Contains("No display", run.StdErr, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_code_1()
+    {
+        var blocker = Path.Combine(DesktopProcess.TempFolder("data-blocked"), "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        var run = DesktopProcess.Run(display, ["--frames", "5", "--data-dir", Path.Combine(blocker, "data")]);
+        Assert.Equal(ExitCodes.CannotStart, run.ExitCode);
+        Assert.Contains("cannot be created", run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_data_folder_is_made_and_a_machine_without_sound_says_so_once_and_plays_on()
+    {
+        var data = Path.Combine(DesktopProcess.TempFolder("data-made"), "nested", "Hushwin");
+        var run = DesktopProcess.Run(display, ["--frames", "10", "--fixed-dt", "0.0166667", "--data-dir", data]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(Directory.Exists(data));
+        var soundLines = CountLines(run.StdErr, "No sound device");
+        Assert.InRange(soundLines, 0, 1);
+        if (!Directory.Exists("/dev/snd") && OperatingSystem.IsLinux())
+        {
+            Assert.Equal(1, soundLines);
+        }
+
+        // raylib's and the sound library's own chatter about the missing device stays off the console.
+        Assert.DoesNotContain("ALSA lib", run.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", run.StdErr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_a_sound_device_the_showcase_plays_its_music_and_the_ghosts_voice_without_trouble()
+    {
+        // ALSA's null device stands in for a sound card on machines without one.
+        var folder = DesktopProcess.TempFolder("sound");
+        var alsa = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default {\n type null\n}\n");
+        var script = Path.Combine(folder, "pick-up.script");
+        File.WriteAllText(script, "at 0.3 drag 526 403 to 700 403 over 0.3\nat 1.0 drag 700 403 to 526 403 over 0.3\n");
+        var run = DesktopProcess.Run(display, ["--scene", "Showcase", "--script", script, "--frames", "90", "--fixed-dt", "0.0166667", "--data-dir", folder], environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal(0, CountLines(run.StdErr, "No sound device"));
+        }
+    }
+
+    [Fact]
+    public void Mute_does_not_open_the_sound_device()
+    {
+        var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(0, CountLines(run.StdErr, "No sound device"));
+    }
+
+    private static int CountLines(string text, string fragment) =>
+        text.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal));
+}
