@@ -23,7 +23,15 @@ public sealed class DesktopInput : IInputBackend
     public void FillFrame(InputFrame frame, int frameNumber, float time, float deltaTime)
     {
         frame.MousePosition = source.Collect(frameNumber, time, Touches, Keys);
-        Touches.WriteTouches(frame, time, deltaTime);
+        if (source.CancelTouches)
+        {
+            Touches.CancelAll(frame, deltaTime);
+        }
+        else
+        {
+            Touches.WriteTouches(frame, time, deltaTime);
+        }
+
         Keys.WriteKeys(frame);
         WriteMouseButton(frame, 0, 0);
         WriteMouseButton(frame, 1, TwoFingerMouse.FirstFinger);

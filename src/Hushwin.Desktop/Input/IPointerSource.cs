@@ -7,4 +7,7 @@ public interface IPointerSource
 {
     /// <summary>Adds this frame's events; returns the mouse position in engine pixels (bottom-left origin).</summary>
     Vector2 Collect(int frameNumber, float time, TouchTranslator touches, KeyTracker keys);
+
+    /// <summary>True in the frame where every finger must be lifted at once (the window lost the focus mid-drag).</summary>
+    bool CancelTouches { get; }
 }

@@ -17,6 +17,7 @@ internal sealed class RaylibDevices : IPointerSource
     private readonly int[] seenIds = new int[TouchTranslator.MaxFingers];
     private readonly Vector2[] touchPositions = new Vector2[TouchTranslator.MaxFingers];
     private bool usingTouches;
+    private bool focused = true;
 
     public RaylibDevices()
     {
@@ -30,8 +31,14 @@ internal sealed class RaylibDevices : IPointerSource
         Array.Fill(touchIds, -1);
     }
 
+    public bool CancelTouches { get; private set; }
+
     public Vector2 Collect(int frameNumber, float time, TouchTranslator touches, KeyTracker keys)
     {
+        // Losing the focus mid-drag may swallow the release: lift every finger rather than leave one stuck down.
+        var nowFocused = Raylib.IsWindowFocused();
+        CancelTouches = focused && !nowFocused;
+        focused = nowFocused;
         CollectKeys(keys);
         var mouse = ToEngine(Raylib.GetMousePosition());
 

@@ -21,6 +21,9 @@ public sealed class ScriptPlayer : IPointerSource
         fired = new bool[events.Count];
     }
 
+    /// <summary>A script never loses the focus.</summary>
+    public bool CancelTouches => false;
+
     /// <summary>Called for "screenshot PATH" lines.</summary>
     public Action<string>? ScreenshotRequested { get; set; }
 

@@ -1,0 +1,108 @@
+using System.Collections;
+using Hushwin.Engine;
+
+namespace Hushwin.Game;
+
+/// <summary>
+/// The full-screen quad that fades the screen to black and back ("FadeToBlack", "FadeToClear" with the fade time)
+/// and says "DoneFading" (whether the screen is now black) when a fade ends. The game starts black.
+/// </summary>
+public class FadeQuadContainer : Container
+{
+    /// <summary>The screen is black or fading to black.</summary>
+    public static bool isBlack = true;
+
+    public Color black = Color.black;
+
+    public Color clear = Color.clear;
+
+    public LerpMaterialColor? fadeToBlack;
+
+    public DisableRenderers? hideQuad;
+
+    public EnableRenderers? showQuad;
+
+    /// <summary>Run when the running fade ends, before "DoneFading".</summary>
+    public Callback? PostLerpDelegate;
+
+    private Renderer[] quadRenderers = Array.Empty<Renderer>();
+    private Coroutine? colorRoutine;
+    private Coroutine? doneRoutine;
+
+    static FadeQuadContainer()
+    {
+        EngineHost.Created += static _ => isBlack = true;
+    }
+
+    /// <summary>True while the screen is black, so the room still has to fade in.</summary>
+    public static bool NeedsToFadeIn() => isBlack;
+
+    protected override void OnEnable()
+    {
+        myTransform = transform;
+        quadRenderers = GetComponentsInChildren<Renderer>(true);
+        fadeToBlack = new LerpMaterialColor(myTransform, false, black, clear);
+        hideQuad = new DisableRenderers(myTransform);
+        showQuad = new EnableRenderers();
+        Messenger.AddListener<float>(MessageTable.FADE_TO_BLACK, FadeToBlack);
+        Messenger.AddListener<float>(MessageTable.FADE_TO_CLEAR, FadeToClear);
+    }
+
+    protected override void OnDisable()
+    {
+        RemoveListener<float>(MessageTable.FADE_TO_BLACK, FadeToBlack);
+        RemoveListener<float>(MessageTable.FADE_TO_CLEAR, FadeToClear);
+        colorRoutine = null;
+        doneRoutine = null;
+    }
+
+    public void FadeToBlack(float lerpTime)
+    {
+        showQuad?.Show(quadRenderers);
+        PostLerpDelegate = null;
+        StartFade(lerpTime, true);
+        isBlack = true;
+    }
+
+    public void FadeToClear(float lerpTime)
+    {
+        PostLerpDelegate = HideQuad;
+        StartFade(lerpTime, false);
+        isBlack = false;
+    }
+
+    public void HideQuad() => hideQuad?.Hide(quadRenderers);
+
+    /// <summary>
+    /// The newest fade wins: an earlier colour routine is stopped (left running it would pull the colour back
+    /// once the newer, shorter fade had ended), and so is the earlier completion, so only one "DoneFading" comes.
+    /// </summary>
+    private void StartFade(float lerpTime, bool backwards)
+    {
+        if (fadeToBlack is null)
+        {
+            return;
+        }
+
+        if (colorRoutine != null)
+        {
+            StopCoroutine(colorRoutine);
+        }
+
+        colorRoutine = StartCoroutine(fadeToBlack.DoTheFading(lerpTime, backwards));
+        if (doneRoutine != null)
+        {
+            StopCoroutine(doneRoutine);
+        }
+
+        doneRoutine = StartCoroutine(CompleteFade(lerpTime));
+    }
+
+    private IEnumerator CompleteFade(float lerpTime)
+    {
+        yield return new WaitForSeconds(lerpTime);
+        doneRoutine = null;
+        PostLerpDelegate?.Invoke();
+        Messenger.Broadcast(MessageTable.DONE_FADING, isBlack);
+    }
+}
