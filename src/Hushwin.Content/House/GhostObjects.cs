@@ -18,22 +18,11 @@ public static class GhostObjects
     public const string BooAreaName = "BooArea";
     public const string ParticlesTag = "Particles";
 
-    /// <summary>
-    /// The builder does not write the ghosts' animation records yet ("GhostAnimations", "GhostAnimations_LowMem",
-    /// "GhostIntro", "GhostIntro_LowMem" and the "GhostRef_" references). A controller without its records only logs
-    /// that they are missing, and an animator without them shows no mesh; so until the builder writes them the two
-    /// controllers and the ghosts' animators stay out of the documents, and everything else of the ghosts is there.
-    /// Set this once the records are written.
-    /// </summary>
-    public static readonly bool AnimationRecordsBuilt;
-
     public static readonly Vector3 GhostStart = new(0f, 0f, -1.5f);
     public static readonly Vector3 IntroGhostStart = new(0f, 3f, -1.8f);
 
     /// <summary>The player's ghost under the "Base" root.</summary>
-    public static DocObject AddGhost(DocObject baseRoot) => AddGhost(baseRoot, AnimationRecordsBuilt);
-
-    public static DocObject AddGhost(DocObject baseRoot, bool withController)
+    public static DocObject AddGhost(DocObject baseRoot)
     {
         var ghost = baseRoot.AddChild(GhostName, GhostStart, "Player");
         AddCircle(ghost, TouchAreaName, Vector2.Zero, 0.45f);
@@ -47,10 +36,7 @@ public static class GhostObjects
             .Set("overrideOtherTouches", true);
 
         var body = ghost.AddChild("Animator");
-        if (withController)
-        {
-            body.AddComponent("MeshAnimator");
-        }
+        body.AddComponent("MeshAnimator");
 
         AddSound(ghost, "SwooshSound", loop: true);
         AddSound(ghost, "OpenMouthSound", loop: true);
@@ -61,26 +47,18 @@ public static class GhostObjects
         var burst = AddParticles(ghost, "BubbleBurstParticles", new Color(0.8f, 0.95f, 1f, 0.9f), new Color(0.9f, 1f, 1f, 0f), 0f, 0.1f, Vector3.Zero, loop: false, burst: 24);
 
         ghost.AddComponent("ZoomOnBooCamera").Set("greetZoom", 1.3f).Set("shakeIntensity", 0.03f);
-        if (withController)
-        {
-            AddController(ghost, burst);
-        }
+        AddController(ghost, burst);
 
         return ghost;
     }
 
     /// <summary>The intro ghost of the title screen under the "Start" root.</summary>
-    public static DocObject AddIntroGhost(DocObject startRoot) => AddIntroGhost(startRoot, AnimationRecordsBuilt);
-
-    public static DocObject AddIntroGhost(DocObject startRoot, bool withController)
+    public static DocObject AddIntroGhost(DocObject startRoot)
     {
         var ghost = startRoot.AddChild(IntroGhostName, IntroGhostStart);
         var body = ghost.AddChild("Animator");
-        if (withController)
-        {
-            body.AddComponent("MeshAnimator");
-            ghost.AddComponent("GhostIntroAnimatorContainer");
-        }
+        body.AddComponent("MeshAnimator");
+        ghost.AddComponent("GhostIntroAnimatorContainer");
 
         return ghost;
     }

@@ -62,8 +62,8 @@ public class GhostObjectsTests
     {
         var document = new SceneDocument("GhostOnly");
         var root = document.Add(new DocObject("Base"));
-        GhostObjects.AddGhost(root, withController: true);
-        GhostObjects.AddIntroGhost(root, withController: true);
+        GhostObjects.AddGhost(root);
+        GhostObjects.AddIntroGhost(root);
         var catalog = new ComponentCatalog();
         var json = DocumentJson.WriteUtf8(document, catalog);
         Assert.Empty(catalog.MissingMembers);
