@@ -66,7 +66,7 @@ public sealed class DesktopOptions
           --low-memory              behave as a device with little memory
           --mute                    no sound
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
-          --dev                     developer keys (F3: frame-time overlay)
+          --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
           --help                    show this text
 
         Mouse: the left button is a finger; dragging with the right button makes a two-finger swipe.
