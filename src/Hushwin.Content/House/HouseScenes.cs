@@ -69,13 +69,13 @@ public static class HouseScenes
 
         // The start button waits below the house until the intro animation brings in the family; the press
         // is a squash and a click, then the fade to black.
-        var button = root.AddChild("PlayButton", new Vector3(0f, -1.45f, -1.9f));
+        var button = root.AddChild("PlayButton", new Vector3(0f, -1.3f, -1.9f));
         AddMesh(button, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
         AddTouchButton(button, new Vector2(-0.5f, -0.5f), new Vector2(1f, 1f));
         button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base");
         AddPressClip(button);
         AddClick(button);
-        var buttonGlow = root.AddChild("PlayButtonGlow", new Vector3(0f, -1.45f, HouseAssets.GlowZ));
+        var buttonGlow = root.AddChild("PlayButtonGlow", new Vector3(0f, -1.3f, HouseAssets.GlowZ));
         buttonGlow.Layer = HouseAssets.GlowLayer;
         AddMesh(buttonGlow, "Start", "PlayButtonGlow", new ShapeMesh().Glow(Vector2.Zero, 1.1f, 0.9f, S.GlowWarm), HouseAssets.GlowMaterial, meshes);
 
@@ -95,8 +95,9 @@ public static class HouseScenes
         root.AddChild("GhostStartSpot", new Vector3(1.4f, 0.2f, -1.8f));
         root.AddChild("VictimStartSpot", new Vector3(-1.2f, -1.5f, -1.7f));
 
-        // The bundle scan fills the resident map the start button waits for.
-        var bundles = root.AddChild("BundleLocations");
+        // The bundle scan fills the resident map the start button waits for. It lives on for the whole run, so it
+        // is a root object of its own: kept under the title screen it would keep the whole screen alive.
+        var bundles = d.Add(new DocObject("BundleLocations"));
         bundles.AddComponent("DecompressionHandler");
         bundles.AddComponent("VictimBundleLocator");
 
@@ -123,7 +124,8 @@ public static class HouseScenes
         AddLightCamera(root, 2f);
         AddFadeQuad(root, meshes, startHidden: false);
 
-        root.AddChild("VirtualTouchHandler").AddComponent("VirtualTouch");
+        // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
+        d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
         var ghost = root.AddChild("Ghost", new Vector3(0f, 0f, -1.5f), "Player");
         ghost.AddComponent("GhostContainer");
         var boo = root.AddChild("BooButton", new Vector3(3f, -1.5f, -2.5f));
