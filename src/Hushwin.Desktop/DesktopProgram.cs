@@ -153,6 +153,9 @@ public static class DesktopProgram
             DevOverlay.Install(renderer);
         }
 
+        // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
+        Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
+
         if (!BuiltInScenes.Names.Contains(scene))
         {
             // The game's own scenes talk to the grown-ups area; the built-in ones do not need it.
