@@ -8,8 +8,11 @@ namespace Hushwin.Game;
 /// </summary>
 public class TutorialLampContainer : Container
 {
-    /// <summary>The attic's light level once the lamp is on.</summary>
-    public const float LitLightLevel = 2f;
+    /// <summary>
+    /// The room's base light level once the lamp is on. A house whose light colour is bright can set a lower
+    /// level, so the lit attic is not washed out.
+    /// </summary>
+    public float litLightLevel = 2f;
 
     /// <summary>The lamp's touch parser, on the same object.</summary>
     public TouchInputParser? touchInputParser;
@@ -50,7 +53,7 @@ public class TutorialLampContainer : Container
         var room = RoomsHandler.activeRoom;
         if (room != null)
         {
-            room.baseLightLevel = LitLightLevel;
+            room.baseLightLevel = litLightLevel;
             room.SetToBaseLightLevel();
         }
         else
