@@ -59,4 +59,22 @@ public class SceneDocumentLoadTests
         Assert.Equal(new System.Numerics.Vector3(0f, 0f, -3f), camera.transform.position);
         Assert.False(camera.Draws(Hushwin.Content.House.HouseAssets.GlowLayer));
     }
+
+    [Theory]
+    [InlineData("PlumBowl")]
+    [InlineData("Soda")]
+    [InlineData("ChiliBowl")]
+    public void A_power_up_template_loads_as_a_resource_with_its_art_and_depth_box(string name)
+    {
+        using var host = BuiltContent.Host();
+
+        var template = Resources.Load<GameObject>(name);
+
+        Assert.True(template != null, name + " is not a template resource");
+        Assert.Equal(name, template!.name);
+        var filter = template.transform.Find("Art")!.gameObject.GetComponent<MeshFilter>();
+        Assert.True(filter != null && filter.sharedMesh != null && filter.sharedMesh.vertexCount > 0);
+        Assert.NotNull(template.transform.Find("GhostSpot"));
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+    }
 }
