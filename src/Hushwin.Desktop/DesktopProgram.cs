@@ -148,10 +148,13 @@ public static class DesktopProgram
             DevOverlay.Install(renderer);
         }
 
-        if (!BuiltInScenes.Names.Contains(scene))
+        if (BuiltInScenes.UsesGrownUps(scene))
         {
-            // The game's own scenes talk to the grown-ups area; the built-in ones do not need it.
             Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });
+            if (player is not null)
+            {
+                ParentalGateLog.Install();
+            }
         }
 
         Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);
