@@ -14,6 +14,11 @@ public static class DesktopProgram
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (ContactSheetCommand.TryRun(args, stdout, stderr, out var sheetExit))
+        {
+            return sheetExit;
+        }
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -80,7 +80,7 @@ public static class HouseScenes
             .Set("victimStartSpot", DocValue.Ref("Start/VictimStartSpot"))
             .Set("leftEdgeOffset", 0.8f)
             .Set("bigScale", 2f);
-        root.AddChild("IntroGhost", new Vector3(0f, 3f, -1.8f)).AddComponent("GhostIntroAnimatorContainer");
+        GhostObjects.AddIntroGhost(root);
         root.AddChild("GhostGoalSpot", new Vector3(0f, 0.3f, -1.8f));
         root.AddChild("GhostStartSpot", new Vector3(1.4f, 0.2f, -1.8f));
         root.AddChild("VictimStartSpot", new Vector3(-1.2f, -1.5f, -1.7f));
@@ -107,8 +107,7 @@ public static class HouseScenes
         fade.AddComponent("FadeQuadContainer").Set("black", new Color(0f, 0f, 0f, 1f)).Set("clear", new Color(0f, 0f, 0f, 0f));
 
         root.AddChild("VirtualTouchHandler").AddComponent("VirtualTouch");
-        var ghost = root.AddChild("Ghost", new Vector3(0f, 0f, -1.5f), "Player");
-        ghost.AddComponent("GhostContainer");
+        GhostObjects.AddGhost(root);
         var boo = root.AddChild("BooButton", new Vector3(3f, -1.5f, -2.5f));
         boo.AddComponent("BooButtonContainer");
         boo.AddComponent("EdgePosition")
