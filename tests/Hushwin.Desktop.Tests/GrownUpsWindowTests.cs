@@ -61,34 +61,38 @@ public sealed partial class GrownUpsWindowTests
 
     private static string Centre(Rect r) => ((int)(r.x + r.width / 2)).ToString(CultureInfo.InvariantCulture) + " " + ((int)(r.y + r.height / 2)).ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Plays the parent's walk; the second gate is answered with <paramref name="secondSwipe"/>.</summary>
-    private Walk Play(string scene, string name, string secondSwipe)
+    /// <summary>
+    /// Plays the parent's walk, starting <paramref name="startScreenAt"/> seconds in (when the start screen is up);
+    /// the second gate is answered with <paramref name="secondSwipe"/>.
+    /// </summary>
+    private Walk Play(string scene, double startScreenAt, string name, string secondSwipe)
     {
         var folder = DesktopProcess.TempFolder("grown-ups-" + name);
         string Shot(string shot) => Path.Combine(folder, shot + ".png");
+        string At(double seconds) => "at " + (startScreenAt + seconds).ToString("0.###", CultureInfo.InvariantCulture) + " ";
         var rows = PanelRows.Count;
         var music = PanelRows.IndexOf(DesktopPlatformData.MusicEnabledKey);
         var script = new StringBuilder()
-            .AppendLine("at 0.5 screenshot " + Shot("1-tiles"))
-            .AppendLine("at 0.6 tap " + Centre(Layout.SettingsTile))
-            .AppendLine("at 1.0 screenshot " + Shot("2-gate"))
-            .AppendLine("at 1.1 drag 500 600 to 800 600 over 0.3    # one finger: not the gate's swipe")
-            .AppendLine("at 2.2 screenshot " + Shot("3-gate-failed"))
-            .AppendLine("at 2.3 tap " + Centre(Layout.SettingsTile))
-            .AppendLine("at 2.7 screenshot " + Shot("4-gate-again"))
-            .AppendLine("at 2.8 " + RightDrag(secondSwipe) + " over 0.3")
-            .AppendLine("at 3.9 screenshot " + Shot("5-panel"))
-            .AppendLine("at 4.0 tap " + Centre(Layout.SettingsRow(rows, music)))
-            .AppendLine("at 4.3 screenshot " + Shot("6-music-off"))
-            .AppendLine("at 4.4 tap " + Centre(Layout.SettingsDone(rows)))
-            .AppendLine("at 4.7 screenshot " + Shot("7-back-on-the-start-screen"))
-            .AppendLine("at 4.8 quit")
+            .AppendLine(At(0.5) + "screenshot " + Shot("1-tiles"))
+            .AppendLine(At(0.6) + "tap " + Centre(Layout.SettingsTile))
+            .AppendLine(At(1.0) + "screenshot " + Shot("2-gate"))
+            .AppendLine(At(1.1) + "drag 500 600 to 800 600 over 0.3    # one finger: not the gate's swipe")
+            .AppendLine(At(2.2) + "screenshot " + Shot("3-gate-failed"))
+            .AppendLine(At(2.3) + "tap " + Centre(Layout.SettingsTile))
+            .AppendLine(At(2.7) + "screenshot " + Shot("4-gate-again"))
+            .AppendLine(At(2.8) + RightDrag(secondSwipe) + " over 0.3")
+            .AppendLine(At(3.9) + "screenshot " + Shot("5-panel"))
+            .AppendLine(At(4.0) + "tap " + Centre(Layout.SettingsRow(rows, music)))
+            .AppendLine(At(4.3) + "screenshot " + Shot("6-music-off"))
+            .AppendLine(At(4.4) + "tap " + Centre(Layout.SettingsDone(rows)))
+            .AppendLine(At(4.7) + "screenshot " + Shot("7-back-on-the-start-screen"))
+            .AppendLine(At(4.8) + "quit")
             .ToString();
         var scriptPath = Path.Combine(folder, "parent.script");
         File.WriteAllText(scriptPath, script);
         var run = DesktopProcess.Run(
             display,
-            ["--scene", scene, "--frames", "400", "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
+            ["--scene", scene, "--frames", ((int)((startScreenAt + 6) * 60)).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
             DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         var asked = GateLine().Matches(run.StdErr).Select(m => m.Groups[1].Value).ToList();
@@ -100,10 +104,10 @@ public sealed partial class GrownUpsWindowTests
     /// guess; when the second gate asked for something else (its log line says what), the same walk is played
     /// again answering that, and the gate must ask the same in that run.
     /// </summary>
-    private Walk PlayPassingTheSecondGate(string scene)
+    private Walk PlayPassingTheSecondGate(string scene, double startScreenAt)
     {
         const string guess = "Right";
-        var first = Play(scene, scene + "-guess", guess);
+        var first = Play(scene, startScreenAt, scene + "-guess", guess);
         Assert.True(first.AskedDirections.Count == 2, "two gates should have opened:\n" + first.Run);
         if (first.AskedDirections[1] == guess)
         {
@@ -112,7 +116,7 @@ public sealed partial class GrownUpsWindowTests
 
         // A swipe the wrong way closes the gate without opening the panel.
         Assert.False(IsSettingsPanel(first.Shot("5-panel")), "a wrong swipe opened the settings: " + first.Folder);
-        var second = Play(scene, scene + "-answered", first.AskedDirections[1]);
+        var second = Play(scene, startScreenAt, scene + "-answered", first.AskedDirections[1]);
         Assert.Equal(first.AskedDirections, second.AskedDirections);
         return second;
     }
@@ -164,10 +168,11 @@ public sealed partial class GrownUpsWindowTests
     /// <summary>The picture's average brightness away from everything the grown-ups area draws.</summary>
     private static double Backdrop(PngImage image) => image.Luma(40, 560, 300, 700) + image.Luma(980, 560, 1240, 700);
 
-    [Fact]
-    public void A_parent_fails_the_gate_with_one_finger_passes_it_with_a_right_drag_and_turns_the_music_off()
+    [Theory]
+    [InlineData(BuiltInScenes.GrownUps, 0.0)]
+    public void A_parent_fails_the_gate_with_one_finger_passes_it_with_a_right_drag_and_turns_the_music_off(string scene, double startScreenAt)
     {
-        var walk = PlayPassingTheSecondGate(BuiltInScenes.GrownUps);
+        var walk = PlayPassingTheSecondGate(scene, startScreenAt);
         var folder = walk.Folder;
 
         var tiles = walk.Shot("1-tiles");
