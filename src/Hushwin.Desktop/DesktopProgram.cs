@@ -14,6 +14,11 @@ public static class DesktopProgram
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (ContactSheetCommand.TryRun(args, stdout, stderr, out var sheetExit))
+        {
+            return sheetExit;
+        }
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -151,10 +156,13 @@ public static class DesktopProgram
         // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
         Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
 
-        if (!BuiltInScenes.Names.Contains(scene))
+        if (BuiltInScenes.UsesGrownUps(scene))
         {
-            // The game's own scenes talk to the grown-ups area; the built-in ones do not need it.
             Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });
+            if (player is not null)
+            {
+                ParentalGateLog.Install();
+            }
         }
 
         Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);

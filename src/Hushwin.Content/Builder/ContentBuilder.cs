@@ -1,5 +1,6 @@
 using System.Text;
 using Hushwin.Content.Bundles;
+using Hushwin.Content.Cast;
 using Hushwin.Content.Documents;
 using Hushwin.Content.House;
 using Hushwin.Engine;
@@ -50,7 +51,7 @@ public static class ContentBuilder
             output.WriteRecord("Resources/" + resource + AssetFormat.RecordFileExtension, clip.ToAudioClip());
         }
 
-        var palette = GlobalPalette.Build();
+        var palette = GlobalPalette.Build(CastPalette.CharacterColours());
         output.WriteRecord("Resources/" + HouseAssets.Palette + AssetFormat.RecordFileExtension, palette);
         output.WriteRecord("Resources/" + HouseAssets.LitMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.LitMaterial, HouseAssets.PlayShader, palette, ("_ColorMultiplier", 2f)));
         output.WriteRecord("Resources/" + HouseAssets.GlowMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.GlowMaterial, HouseAssets.GlowShader, palette, ("_Intensity", 1f)));
@@ -68,8 +69,14 @@ public static class ContentBuilder
         output.WriteText("Resources/" + ParentalLockTexts.ResourceName + ".json", ParentalLockTexts.DefaultLocalization);
         CopyGateFont(options, output);
 
+        var cast = CastContent.Build();
+        foreach (var (name, record) in cast.Resources)
+        {
+            output.WriteRecord("Resources/" + name + AssetFormat.RecordFileExtension, record);
+        }
+
         var names = VictimMetaData.CreateDefault().victimNames;
-        foreach (var file in ResidentBundles.Write(output.Root, names, null, options.Archives))
+        foreach (var file in ResidentBundles.Write(output.Root, names, cast.Bundles, options.Archives))
         {
             output.Claim(file);
         }

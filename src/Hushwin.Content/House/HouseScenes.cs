@@ -90,7 +90,7 @@ public static class HouseScenes
             .Set("victimStartSpot", DocValue.Ref("Start/VictimStartSpot"))
             .Set("leftEdgeOffset", 0.8f)
             .Set("bigScale", 2f);
-        root.AddChild("IntroGhost", new Vector3(0f, 3f, -1.8f)).AddComponent("GhostIntroAnimatorContainer");
+        GhostObjects.AddIntroGhost(root);
         root.AddChild("GhostGoalSpot", new Vector3(0f, 0.3f, -1.8f));
         root.AddChild("GhostStartSpot", new Vector3(1.4f, 0.2f, -1.8f));
         root.AddChild("VictimStartSpot", new Vector3(-1.2f, -1.5f, -1.7f));
@@ -126,8 +126,7 @@ public static class HouseScenes
 
         // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
         d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
-        var ghost = root.AddChild("Ghost", new Vector3(0f, 0f, -1.5f), "Player");
-        ghost.AddComponent("GhostContainer");
+        GhostObjects.AddGhost(root);
         var boo = root.AddChild("BooButton", new Vector3(3f, -1.5f, -2.5f));
         RoomDocumentWriter.AddBox(boo, "CBArea", new Vector2(-0.35f, -0.35f), new Vector2(0.7f, 0.7f));
         boo.AddComponent("BooButtonContainer");

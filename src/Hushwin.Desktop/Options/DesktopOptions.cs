@@ -68,6 +68,8 @@ public sealed class DesktopOptions
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
           --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
           --help                    show this text
+          --contact-sheet NAME DIR  draw every frame of NAME's packaged animations into PNG sheets in DIR
+                                    (a resident such as oldman, ghost, ghostintro, props or a prop's name)
 
         Mouse: the left button is a finger; dragging with the right button makes a two-finger swipe.
         Escape is the back key.

@@ -11,8 +11,8 @@ internal static class EngineCodecs
 
     public static void RegisterAll()
     {
-        AssetCodecs.Register<Mesh>(MeshTag, 1, WriteMesh, ReadMesh);
-        AssetCodecs.Register<AudioClip>(AudioClipTag, 1, WriteClip, ReadClip);
+        AssetCodecs.Register<Mesh>(MeshTag, CompactArrays.Version, WriteMesh, ReadMesh);
+        AssetCodecs.Register<AudioClip>(AudioClipTag, CompactArrays.Version, WriteClip, ReadClip);
         AssetCodecs.Register<TextAsset>(TextAssetTag, 1, WriteText, ReadText);
         AssetCodecs.Register<Texture2D>(Texture2DTag, 1, TextureCodec.Write, TextureCodec.Read);
         AssetCodecs.Register<Material>(MaterialTag, 1, MaterialCodec.Write, MaterialCodec.Read);
@@ -22,13 +22,13 @@ internal static class EngineCodecs
     {
         w.WriteString(mesh.name);
         w.Write(mesh.bounds);
-        w.WriteVector3Array(mesh.vertices);
-        w.WriteColorArray(mesh.colors);
-        w.WriteVector2Array(mesh.uv);
+        CompactArrays.WritePositions(w, mesh.vertices);
+        CompactArrays.WriteColors(w, mesh.colors);
+        CompactArrays.WriteUvs(w, mesh.uv);
         w.Write(mesh.subMeshCount);
         for (var i = 0; i < mesh.subMeshCount; i++)
         {
-            w.WriteInt32Array(mesh.GetTriangles(i));
+            CompactArrays.WriteIndices(w, mesh.GetTriangles(i));
         }
     }
 
@@ -36,9 +36,10 @@ internal static class EngineCodecs
     {
         var mesh = new Mesh(r.ReadString() ?? string.Empty);
         var bounds = r.ReadBounds();
-        var vertices = r.ReadVector3Array() ?? Array.Empty<Vector3>();
-        var colors = r.ReadColorArray() ?? Array.Empty<Color>();
-        var uv = r.ReadVector2Array() ?? Array.Empty<Vector2>();
+        var compact = r.RecordVersion >= CompactArrays.Version;
+        var vertices = (compact ? CompactArrays.ReadPositions(r) : r.ReadVector3Array()) ?? Array.Empty<Vector3>();
+        var colors = (compact ? CompactArrays.ReadColors(r) : r.ReadColorArray()) ?? Array.Empty<Color>();
+        var uv = (compact ? CompactArrays.ReadUvs(r) : r.ReadVector2Array()) ?? Array.Empty<Vector2>();
         var subMeshes = r.ReadInt32();
         if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
         {
@@ -56,7 +57,7 @@ internal static class EngineCodecs
         mesh.subMeshCount = subMeshes;
         for (var i = 0; i < subMeshes; i++)
         {
-            var triangles = r.ReadInt32Array() ?? Array.Empty<int>();
+            var triangles = (compact ? CompactArrays.ReadIndices(r) : r.ReadInt32Array()) ?? Array.Empty<int>();
             foreach (var index in triangles)
             {
                 if ((uint)index >= (uint)vertices.Length)
@@ -78,7 +79,7 @@ internal static class EngineCodecs
         w.WriteString(clip.name);
         w.Write(clip.channels);
         w.Write(clip.frequency);
-        w.WriteFloatArray(clip.Samples);
+        CompactArrays.WriteSamples(w, clip.Samples);
     }
 
     private static AudioClip ReadClip(AssetReader r)
@@ -91,7 +92,7 @@ internal static class EngineCodecs
             throw r.Damaged("a sound clip with " + channels + " channels at " + frequency + " Hz");
         }
 
-        var samples = r.ReadFloatArray() ?? Array.Empty<float>();
+        var samples = (r.RecordVersion >= CompactArrays.Version ? CompactArrays.ReadSamples(r) : r.ReadFloatArray()) ?? Array.Empty<float>();
         return new AudioClip(name, samples, channels, frequency);
     }
 

@@ -107,6 +107,16 @@ public partial class VirtualTouch : Component
 
         VTHandler = this;
         DontDestroyOnLoad(gameObject);
+
+        // Every array a frame can need is made now, so a first frame with a new finger count allocates nothing either.
+        for (var buffer = 0; buffer < 2; buffer++)
+        {
+            bufferIndex = buffer;
+            for (var count = 1; count <= MaxPlatformTouches; count++)
+            {
+                Rent(count);
+            }
+        }
     }
 
     protected override void OnDestroy()

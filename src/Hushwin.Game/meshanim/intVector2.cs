@@ -1,3 +1,5 @@
+using Hushwin.Engine;
+
 namespace FennEngine;
 
 /// <summary>A point of a stored collider outline, in whole local units.</summary>
@@ -12,6 +14,12 @@ public struct intVector2 : IEquatable<intVector2>
         this.x = x;
         this.y = y;
     }
+
+    /// <summary>Exact: every int of an outline is a float.</summary>
+    public static implicit operator Vector2(intVector2 v) => new(v.x, v.y);
+
+    /// <summary>Each component rounded to the nearest whole unit, halves to even.</summary>
+    public static explicit operator intVector2(Vector2 v) => new(Mathf.RoundToInt(v.X), Mathf.RoundToInt(v.Y));
 
     public readonly bool Equals(intVector2 other) => x == other.x && y == other.y;
 

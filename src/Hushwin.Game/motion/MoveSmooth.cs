@@ -182,6 +182,10 @@ public class MoveSmooth : LightComponentBase
 
         var k = Mathf.Clamp01(Time.fixedDeltaTime * moveSpeedDynamic);
         var previous = node.position;
+
+        // The target's z is the node's own: a depth set on the node since the target was taken (a forced depth)
+        // is kept, not eased back to the z the node had then.
+        moveToPos.Z = previous.Z;
         var next = previous + (moveToPos - previous) * k;
         node.position = next;
         OnMovedDelta?.Invoke(previous - next);

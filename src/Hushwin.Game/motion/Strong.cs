@@ -1,44 +1,11 @@
 namespace Hushwin.Game;
 
-/// <summary>The strong curves: fifth-power, like Quint.</summary>
+/// <summary>The strong curves: fifth-power, the same curves as <see cref="Quint"/> under their other name.</summary>
 public sealed class Strong : Ease
 {
-    public static double EaseIn(double t, double b, double c, double d)
-    {
-        if (NoDuration(d))
-        {
-            return b + c;
-        }
+    public static double EaseIn(double t, double b, double c, double d) => Quint.EaseIn(t, b, c, d);
 
-        t /= d;
-        return c * t * t * t * t * t + b;
-    }
+    public static double EaseOut(double t, double b, double c, double d) => Quint.EaseOut(t, b, c, d);
 
-    public static double EaseOut(double t, double b, double c, double d)
-    {
-        if (NoDuration(d))
-        {
-            return b + c;
-        }
-
-        t = t / d - 1.0;
-        return c * (t * t * t * t * t + 1.0) + b;
-    }
-
-    public static double EaseInOut(double t, double b, double c, double d)
-    {
-        if (NoDuration(d))
-        {
-            return b + c;
-        }
-
-        t /= d / 2.0;
-        if (t < 1.0)
-        {
-            return c / 2.0 * t * t * t * t * t + b;
-        }
-
-        t -= 2.0;
-        return c / 2.0 * (t * t * t * t * t + 2.0) + b;
-    }
+    public static double EaseInOut(double t, double b, double c, double d) => Quint.EaseInOut(t, b, c, d);
 }

@@ -24,7 +24,7 @@ public sealed class DesktopHost : INativeHost
     {
         this.options = options ?? new DesktopHostOptions();
         Files = new DesktopHostFiles(this.options.DataFolder ?? Application.persistentDataPath, this.options.MaxLogFileBytes);
-        Settings = new DesktopSettingsPanel();
+        Settings = new DesktopSettingsPanel { Closed = GiveGameBack };
         var (language, country) = DesktopDeviceFacts.EnvironmentLocale();
         Language = this.options.Language ?? language;
         Country = this.options.Country ?? country;
@@ -164,7 +164,7 @@ public sealed class DesktopHost : INativeHost
                 OpenPage(Text(a, 0), Text(a, 1), Text(a, 2));
                 return null;
             case "ShowSettings":
-                Settings.Open(Text(a, 0), Text(a, 1), Text(a, 2));
+                ShowSettings(Text(a, 0), Text(a, 1), Text(a, 2));
                 return null;
             case "PlayIntroMovie":
                 StartTitleCard(true);
@@ -280,6 +280,28 @@ public sealed class DesktopHost : INativeHost
         Application.OpenURL(url);
         Send(willAppear, string.Empty);
     }
+
+    /// <summary>
+    /// A phone's settings screen covers the game, which is paused while it is up and resumed when it goes, and the
+    /// game reads the grown-ups' switches (music, tiles) again on that resume. The panel does the same here.
+    /// </summary>
+    private void ShowSettings(string settingsJson, string sdkVersion, string crossPromoMode)
+    {
+        var wasOpen = Settings.IsOpen;
+        if (Settings.Open(settingsJson, sdkVersion, crossPromoMode))
+        {
+            if (!wasOpen)
+            {
+                Hushwin.Engine.Runtime.Current.SetPaused(true);
+            }
+        }
+        else if (wasOpen)
+        {
+            GiveGameBack();
+        }
+    }
+
+    private static void GiveGameBack() => Hushwin.Engine.Runtime.Current.SetPaused(false);
 
     /// <summary>A page may only call back the controller's own page operations.</summary>
     private static bool IsCallback(string name) => name is "InvokeOnPromoWebViewWillAppear" or "InvokeOnPromoWebViewDidDisappear"

@@ -35,6 +35,9 @@ public sealed class DesktopSettingsPanel
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Heard once each time the open panel closes (the host gives the game back then).</summary>
+    public Action? Closed { get; set; }
+
     public IReadOnlyList<Entry> Entries => entries;
 
     public string Footer { get; private set; } = string.Empty;
@@ -92,12 +95,14 @@ public sealed class DesktopSettingsPanel
 
     public void Close()
     {
-        if (IsOpen)
+        if (!IsOpen)
         {
-            PlayerPrefs.Save();
+            return;
         }
 
+        PlayerPrefs.Save();
         IsOpen = false;
+        Closed?.Invoke();
     }
 
     public bool IsOn(Entry entry) => PlayerPrefs.GetInt(entry.Name, entry.DefaultOn ? 1 : 0) != 0;

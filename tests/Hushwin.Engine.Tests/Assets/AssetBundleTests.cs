@@ -176,6 +176,9 @@ public sealed class AssetBundleTests : IDisposable
     {
         var writer = new BundleWriter();
         var big = new float[(int)(AssetLoadQueue.BytesPerFrame / 4 / 3)];
+
+        // Off the 16-bit grid, so the clips keep four bytes a sample.
+        Array.Fill(big, 0.1f);
         for (var i = 0; i < 5; i++)
         {
             writer.Add("clip" + i, new AudioClip("clip" + i, big, 1, 22050));

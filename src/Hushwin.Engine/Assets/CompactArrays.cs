@@ -1,0 +1,347 @@
+using System.Buffers.Binary;
+
+namespace Hushwin.Engine;
+
+/// <summary>
+/// The smaller stored form of mesh and sound arrays (record version 2 of "Mesh" and "AudioClip"). Each array is a
+/// count (-1 for null), a form byte and the items. The small forms hold exactly the values of the full form, so
+/// they are chosen only when every item fits them without loss: positions on a 1/64 grid in the x/y plane as
+/// 16-bit pairs, colours with 8-bit channels as bytes, uvs on a 1/65536 grid below 1 as 16-bit pairs, indices
+/// below 65536 as 16 bits, samples on the 16-bit grid (k / 32767) as 16 bits. Anything else keeps the full form.
+/// </summary>
+internal static class CompactArrays
+{
+    /// <summary>The record version of meshes and clips that use these forms.</summary>
+    public const ushort Version = 2;
+
+    private const byte Full = 0;
+    private const byte Small = 1;
+    private const float PositionGrid = 64f;
+    private const float UvGrid = 65536f;
+    private const float SampleScale = 32767f;
+
+    public static void WritePositions(AssetWriter w, Vector3[]? values)
+    {
+        if (values is null || !Fits(values))
+        {
+            WriteForm(w, values, Full);
+            w.WriteVector3Array(values);
+            return;
+        }
+
+        WriteForm(w, values, Small);
+        var bytes = new byte[values.Length * 4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 4), (short)(values[i].X * PositionGrid));
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan((i * 4) + 2), (short)(values[i].Y * PositionGrid));
+        }
+
+        w.Binary.Write(bytes);
+
+        static bool Fits(Vector3[] values)
+        {
+            foreach (var v in values)
+            {
+                if (v.Z != 0f || !OnGrid(v.X, PositionGrid, short.MinValue, short.MaxValue) || !OnGrid(v.Y, PositionGrid, short.MinValue, short.MaxValue))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static Vector3[]? ReadPositions(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector3Array());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Vector3(
+                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 4)) / PositionGrid,
+                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / PositionGrid,
+                0f);
+        }
+
+        return values;
+    }
+
+    public static void WriteColors(AssetWriter w, Color[]? values)
+    {
+        if (values is null || !Fits(values))
+        {
+            WriteForm(w, values, Full);
+            w.WriteColorArray(values);
+            return;
+        }
+
+        WriteForm(w, values, Small);
+        var bytes = new byte[values.Length * 4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var c = values[i];
+            bytes[i * 4] = ToByte(c.r);
+            bytes[(i * 4) + 1] = ToByte(c.g);
+            bytes[(i * 4) + 2] = ToByte(c.b);
+            bytes[(i * 4) + 3] = ToByte(c.a);
+        }
+
+        w.Binary.Write(bytes);
+
+        static bool Fits(Color[] values)
+        {
+            foreach (var c in values)
+            {
+                if (!IsByte(c.r) || !IsByte(c.g) || !IsByte(c.b) || !IsByte(c.a))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static Color[]? ReadColors(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Color[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Color(bytes[i * 4] / 255f, bytes[(i * 4) + 1] / 255f, bytes[(i * 4) + 2] / 255f, bytes[(i * 4) + 3] / 255f);
+        }
+
+        return values;
+    }
+
+    public static void WriteUvs(AssetWriter w, Vector2[]? values)
+    {
+        if (values is null || !Fits(values))
+        {
+            WriteForm(w, values, Full);
+            w.WriteVector2Array(values);
+            return;
+        }
+
+        WriteForm(w, values, Small);
+        var bytes = new byte[values.Length * 4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 4), (ushort)(values[i].X * UvGrid));
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan((i * 4) + 2), (ushort)(values[i].Y * UvGrid));
+        }
+
+        w.Binary.Write(bytes);
+
+        static bool Fits(Vector2[] values)
+        {
+            foreach (var v in values)
+            {
+                if (!OnGrid(v.X, UvGrid, 0, ushort.MaxValue) || !OnGrid(v.Y, UvGrid, 0, ushort.MaxValue))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static Vector2[]? ReadUvs(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector2Array());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Vector2(
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 4)) / UvGrid,
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / UvGrid);
+        }
+
+        return values;
+    }
+
+    public static void WriteIndices(AssetWriter w, int[]? values)
+    {
+        if (values is null || !Fits(values))
+        {
+            WriteForm(w, values, Full);
+            w.WriteInt32Array(values);
+            return;
+        }
+
+        WriteForm(w, values, Small);
+        var bytes = new byte[values.Length * 2];
+        for (var i = 0; i < values.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), (ushort)values[i]);
+        }
+
+        w.Binary.Write(bytes);
+
+        static bool Fits(int[] values)
+        {
+            foreach (var v in values)
+            {
+                if (v < 0 || v > ushort.MaxValue)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static int[]? ReadIndices(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadInt32Array());
+        }
+
+        var bytes = ReadSmall(r, count, 2);
+        var values = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
+        }
+
+        return values;
+    }
+
+    public static void WriteSamples(AssetWriter w, float[]? values)
+    {
+        if (values is null || !Fits(values))
+        {
+            WriteForm(w, values, Full);
+            w.WriteFloatArray(values);
+            return;
+        }
+
+        WriteForm(w, values, Small);
+        var bytes = new byte[values.Length * 2];
+        for (var i = 0; i < values.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), (short)MathF.Round(values[i] * SampleScale));
+        }
+
+        w.Binary.Write(bytes);
+
+        static bool Fits(float[] values)
+        {
+            foreach (var v in values)
+            {
+                var k = MathF.Round(v * SampleScale);
+                if (k < -SampleScale || k > SampleScale || k / SampleScale != v)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    public static float[]? ReadSamples(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadFloatArray());
+        }
+
+        var bytes = ReadSmall(r, count, 2);
+        var values = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2)) / SampleScale;
+        }
+
+        return values;
+    }
+
+    // The count goes first so a reader can refuse a damaged length before it looks at the form.
+    private static void WriteForm(AssetWriter w, Array? values, byte form)
+    {
+        w.Write(values is null ? -1 : values.Length);
+        w.Write(form);
+    }
+
+    private static (int Count, byte Form) ReadForm(AssetReader r)
+    {
+        var count = r.ReadCount(1);
+        if (count < 0)
+        {
+            return (-1, Full);
+        }
+
+        var form = r.ReadByte();
+        if (form > Small)
+        {
+            throw r.Damaged("an array stored in the unknown form " + form);
+        }
+
+        return (count, form);
+    }
+
+    /// <summary>The full form repeats the count, as the plain array readers expect it.</summary>
+    private static T[] ReadFull<T>(AssetReader r, int count, Func<AssetReader, T[]?> read)
+    {
+        var values = read(r) ?? throw r.Damaged("a missing array");
+        if (values.Length != count)
+        {
+            throw r.Damaged("an array of " + values.Length + " items where " + count + " were announced");
+        }
+
+        return values;
+    }
+
+    private static byte[] ReadSmall(AssetReader r, int count, int itemBytes)
+    {
+        var length = (long)count * itemBytes;
+        if (length > r.Remaining)
+        {
+            throw r.Damaged("an array of " + count + " items");
+        }
+
+        var bytes = new byte[length];
+        r.Binary.BaseStream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static bool OnGrid(float v, float grid, int min, int max)
+    {
+        var k = v * grid;
+        return float.IsFinite(k) && k == MathF.Round(k) && k >= min && k <= max && (float)(int)k / grid == v;
+    }
+
+    private static bool IsByte(float v)
+    {
+        var k = MathF.Round(v * 255f);
+        return k >= 0f && k <= 255f && k / 255f == v;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(v * 255f);
+}
