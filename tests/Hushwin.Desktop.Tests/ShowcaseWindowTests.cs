@@ -31,7 +31,9 @@ public sealed class ShowcaseWindowTests
     {
         var folder = DesktopProcess.TempFolder("room-" + room);
         var png = Path.Combine(folder, "shot.png");
-        var run = DesktopProcess.Run(display, ["--scene", room, "--frames", "20", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
+        // A room comes into play behind the black fade and is uncovered once it is ready (at the latest 3 s after
+        // the switch, then a 1 s fade): the picture is taken after that.
+        var run = DesktopProcess.Run(display, ["--scene", room, "--frames", "300", "--fixed-dt", "0.0166667", "--screenshot", png, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
         Assert.True(PngImage.Load(png).DistinctColors() > 200, "the room drew almost nothing");

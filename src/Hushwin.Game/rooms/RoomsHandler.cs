@@ -115,6 +115,7 @@ public partial class RoomsHandler : Container
 
     private static readonly List<IRandomlySwitchedProp> propCandidates = new();
     private static readonly List<string> emptySceneNames = new();
+    private static readonly List<FadeQuadContainer> fadeQuads = new();
     private static readonly List<string> liveSceneNames = new();
 
     private Coroutine? playTimeRoutine;
@@ -179,19 +180,26 @@ public partial class RoomsHandler : Container
 
     /// <summary>
     /// The room's spawner or resident clears the fade when the room is ready; when none has done so a while after
-    /// the switch (a room without residents, a resident that never comes), the room is uncovered anyway, so the
-    /// child is never left in front of a black screen.
+    /// the switch (a room without residents, a resident that never comes), the fade quads are uncovered anyway, so
+    /// the child is never left in front of a black screen. Only the quads: "FadeToClear" also means "the room is
+    /// ready" to its other listeners (the attic camera, the roof hatch ending the tutorial).
     /// </summary>
     private static IEnumerator UncoverWhenLeftBlack(CRoom room)
     {
         yield return UncoverWait;
-        // Only a fade quad that is really on screen can leave the room black.
-        if (activeRoom == room && room != null && FadeQuadContainer.isBlack && !sessionEnding
-            && EngineObject.FindObjectOfType<FadeQuadContainer>() != null)
+        if (activeRoom != room || room == null || !FadeQuadContainer.isBlack || sessionEnding)
         {
-            Log.Warning("Room " + room.name + " was still black " + UNCOVER_AFTER_SWITCH + " s after it came into play; uncovering it");
-            Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);
+            yield break;
         }
+
+        Log.Warning("Room " + room.name + " was still black " + UNCOVER_AFTER_SWITCH + " s after it came into play; uncovering it");
+        Runtime.Current.CollectComponents(fadeQuads);
+        for (var i = 0; i < fadeQuads.Count; i++)
+        {
+            fadeQuads[i].FadeToClear(1f);
+        }
+
+        fadeQuads.Clear();
     }
 
     /// <summary>Starts loading a room next to "Base"; no room is active until it has started.</summary>
