@@ -1,3 +1,4 @@
+using Hushwin.Content.Art;
 using System.Numerics;
 using Hushwin.Content.Documents;
 using Hushwin.Engine;
@@ -18,6 +19,9 @@ public static class GhostObjects
     public const string BooAreaName = "BooArea";
     public const string ParticlesTag = "Particles";
 
+    /// <summary>The ghost's frames are drawn in art units; the animator's node brings them to world units.</summary>
+    public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+
     public static readonly Vector3 GhostStart = new(0f, 0f, -1.5f);
     public static readonly Vector3 IntroGhostStart = new(0f, 3f, -1.8f);
 
@@ -36,6 +40,7 @@ public static class GhostObjects
             .Set("overrideOtherTouches", true);
 
         var body = ghost.AddChild("Animator");
+        body.Scale = ArtScale;
         body.AddComponent("MeshAnimator");
 
         AddSound(ghost, "SwooshSound", loop: true);
@@ -57,6 +62,7 @@ public static class GhostObjects
     {
         var ghost = startRoot.AddChild(IntroGhostName, IntroGhostStart);
         var body = ghost.AddChild("Animator");
+        body.Scale = ArtScale;
         body.AddComponent("MeshAnimator");
         ghost.AddComponent("GhostIntroAnimatorContainer");
 
