@@ -155,6 +155,9 @@ public static class DesktopProgram
             DevOverlay.Install(renderer);
         }
 
+        // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
+        Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
+
         if (BuiltInScenes.UsesGrownUps(scene))
         {
             Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });

@@ -40,6 +40,17 @@ public static class ContentBuilder
             output.WriteBytes("Scenes/" + document.Name + SceneFolderSource.SceneExtension, DocumentJson.WriteUtf8(document, catalog));
         }
 
+        foreach (var name in PowerUpTemplates.Names)
+        {
+            var template = PowerUpTemplates.Write(name, meshes);
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
+        }
+
+        foreach (var (resource, clip) in HouseClips.Build())
+        {
+            output.WriteRecord("Resources/" + resource + AssetFormat.RecordFileExtension, clip.ToAudioClip());
+        }
+
         var palette = GlobalPalette.Build(CastPalette.CharacterColours());
         output.WriteRecord("Resources/" + HouseAssets.Palette + AssetFormat.RecordFileExtension, palette);
         output.WriteRecord("Resources/" + HouseAssets.LitMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.LitMaterial, HouseAssets.PlayShader, palette, ("_ColorMultiplier", 2f)));

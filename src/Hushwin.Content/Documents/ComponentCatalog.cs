@@ -43,13 +43,55 @@ public sealed class ComponentCatalog
 
         foreach (var setting in component.Settings)
         {
-            if (Check(type, setting, documentName, objectPath, component.Type))
+            if (Check(type, setting, documentName, objectPath, component.Type) && WithoutAbsentTargets(setting.Value) is { } value)
             {
-                kept.Add(setting);
+                kept.Add(ReferenceEquals(value, setting.Value) ? setting : setting with { Value = value });
             }
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The value without references to components the game does not have yet ("Room/DoorLeft:DoorContainer"):
+    /// their targets are left out of the documents, so such a reference could never resolve. Null when nothing is left.
+    /// </summary>
+    private DocValue? WithoutAbsentTargets(DocValue value)
+    {
+        switch (value)
+        {
+            case DocRef reference:
+                var colon = reference.Path.LastIndexOf(':');
+                if (colon < 0 || Has(reference.Path[(colon + 1)..]))
+                {
+                    return value;
+                }
+
+                absentTypes.Add(reference.Path[(colon + 1)..]);
+                return null;
+            case DocList list:
+                List<DocValue>? items = null;
+                for (var i = 0; i < list.Items.Count; i++)
+                {
+                    var item = WithoutAbsentTargets(list.Items[i]);
+                    if (item is null && items is null)
+                    {
+                        items = new List<DocValue>(list.Items.Count);
+                        for (var j = 0; j < i; j++)
+                        {
+                            items.Add(list.Items[j]);
+                        }
+                    }
+                    else if (item is not null)
+                    {
+                        items?.Add(item);
+                    }
+                }
+
+                return items is null ? value : new DocList(items);
+            default:
+                return value;
+        }
     }
 
     private bool Check(Type type, DocSetting setting, string documentName, string objectPath, string label)

@@ -67,8 +67,18 @@ public static class HouseScenes
         moon.Layer = HouseAssets.GlowLayer;
         AddMesh(moon, "Start", "MoonGlow", new ShapeMesh().Glow(Vector2.Zero, 1.6f, 1.6f, S.GlowMoon), HouseAssets.GlowMaterial, meshes);
 
-        var button = root.AddChild("PlayButton", new Vector3(-4f, -1.3f, -1.9f));
+        // The start button waits below the house until the intro animation brings in the family; the press
+        // is a squash and a click, then the fade to black.
+        var button = root.AddChild("PlayButton", new Vector3(0f, -1.3f, -1.9f));
+        AddMesh(button, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
+        AddTouchButton(button, new Vector2(-0.5f, -0.5f), new Vector2(1f, 1f));
         button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base");
+        AddPressClip(button);
+        AddClick(button);
+        var buttonGlow = root.AddChild("PlayButtonGlow", new Vector3(0f, -1.3f, HouseAssets.GlowZ));
+        buttonGlow.Layer = HouseAssets.GlowLayer;
+        AddMesh(buttonGlow, "Start", "PlayButtonGlow", new ShapeMesh().Glow(Vector2.Zero, 1.1f, 0.9f, S.GlowWarm), HouseAssets.GlowMaterial, meshes);
+
         root.AddChild("Logo", new Vector3(-4f, 1.2f, -1.9f));
         var intro = root.AddChild("VictimIntro", new Vector3(-8f, -1.5f, -1.7f));
         intro.AddComponent("VictimIntroAnimatorContainer")
@@ -84,47 +94,160 @@ public static class HouseScenes
         root.AddChild("GhostGoalSpot", new Vector3(0f, 0.3f, -1.8f));
         root.AddChild("GhostStartSpot", new Vector3(1.4f, 0.2f, -1.8f));
         root.AddChild("VictimStartSpot", new Vector3(-1.2f, -1.5f, -1.7f));
-        root.AddChild("BundleLocations").AddComponent("VictimBundleLocator");
+
+        // The bundle scan fills the resident map the start button waits for. It lives on for the whole run, so it
+        // is a root object of its own: kept under the title screen it would keep the whole screen alive.
+        var bundles = d.Add(new DocObject("BundleLocations"));
+        bundles.AddComponent("DecompressionHandler");
+        bundles.AddComponent("VictimBundleLocator");
+
+        AddMusic(root, "MenuMusic", HouseClips.MenuMusic, "MenuMusicContainer");
+        root.AddChild("CrossPromo").AddComponent("CrossPromoContainer");
+        AddSceneWatchers(d);
+
+        // The title screen shows at once; the quad only covers it for the fade into the house.
+        AddFadeQuad(root, meshes, startHidden: true);
         return d;
     }
 
     public static SceneDocument Base(IDictionary<string, Mesh> meshes)
     {
         var d = new SceneDocument("Base");
-        var root = d.Add(new DocObject("Base"));
-        root.AddComponent("RoomsHandler").Set("turnOnInteractiveObjectChance", 0.5f);
-        AddLightCamera(root, 2f);
 
+        // The first main camera gives the screen edges for depth and edge placement, so it comes first.
         var temp = d.Add(new DocObject("TempCamera") { Tag = "MainCamera", Position = new Vector3(0f, 0f, -3f) });
         temp.AddComponent("Camera").Set("orthographicSize", 2f).Set("backgroundColor", new Color(0f, 0f, 0f, 1f)).Set("cullingMask", ~(1 << HouseAssets.GlowLayer));
         temp.AddComponent("TempCameraContainer");
 
-        var fade = root.AddChild("FadeQuad", new Vector3(0f, 0f, -2.65f));
-        var quad = new ShapeMesh().Rect(-20f, -20f, 20f, 20f, S.Shadow);
-        meshes[HouseAssets.FadeQuadMesh] = quad.Build(HouseAssets.FadeQuadMesh);
-        fade.AddComponent("MeshFilter").Set("sharedMesh", DocValue.Asset(HouseAssets.FadeQuadMesh));
-        fade.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.FadeMaterial));
-        fade.AddComponent("FadeQuadContainer").Set("black", new Color(0f, 0f, 0f, 1f)).Set("clear", new Color(0f, 0f, 0f, 0f));
+        var root = d.Add(new DocObject("Base"));
+        root.AddComponent("RoomsHandler").Set("turnOnInteractiveObjectChance", 0.5f).Set("gameLength", 900f);
+        AddLightCamera(root, 2f);
+        AddFadeQuad(root, meshes, startHidden: false);
 
-        root.AddChild("VirtualTouchHandler").AddComponent("VirtualTouch");
+        // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
+        d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
         GhostObjects.AddGhost(root);
         var boo = root.AddChild("BooButton", new Vector3(3f, -1.5f, -2.5f));
+        RoomDocumentWriter.AddBox(boo, "CBArea", new Vector2(-0.35f, -0.35f), new Vector2(0.7f, 0.7f));
         boo.AddComponent("BooButtonContainer");
         boo.AddComponent("EdgePosition")
             .Set("Offset", new Vector3(20f, 20f, -2.5f))
             .Set("verticalAlignment", "BOTTOM")
             .Set("horizontalAlignment", "RIGHT")
             .Set("setInitPosOnStart", true);
-        RoomDocumentWriter.AddBox(boo, "CBArea", new Vector2(-0.35f, -0.35f), new Vector2(0.7f, 0.7f));
+
         var reset = root.AddChild("ResetButton", new Vector3(-3f, 1.6f, -2.5f));
+        AddTouchButton(reset, new Vector2(-0.25f, -0.25f), new Vector2(0.5f, 0.5f));
+        AddMesh(reset, "Base", "ResetButton", ResetButtonArt(0.22f), HouseAssets.LitMaterial, meshes);
         reset.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic").Set("resetButton", true);
         reset.AddComponent("EdgePosition")
             .Set("Offset", new Vector3(20f, 20f, -2.5f))
             .Set("verticalAlignment", "TOP")
             .Set("horizontalAlignment", "LEFT")
             .Set("setInitPosOnStart", true);
-        RoomDocumentWriter.AddBox(reset, "CBArea", new Vector2(-0.25f, -0.25f), new Vector2(0.5f, 0.5f));
+        AddPressClip(reset);
+        AddClick(reset);
+
+        // Out of sight above the screen until the ghost falls asleep at the end of play; then it drops in.
+        var holder = root.AddChild("RestartHolder", new Vector3(0f, 3.2f, -2.5f));
+        holder.AddComponent("RestartHolderContainer");
+        holder.AddComponent("ClipAnimation").Set("keys", new DocList(new[]
+        {
+            Key(0f, Vector3.One, Vector3.Zero),
+            Key(0.8f, Vector3.One, new Vector3(0f, -2.4f, 0f)),
+            Key(1f, Vector3.One, new Vector3(0f, -2.2f, 0f)),
+        }));
+        var restart = holder.AddChild("RestartButton");
+        AddTouchButton(restart, new Vector2(-0.4f, -0.4f), new Vector2(0.8f, 0.8f));
+        AddMesh(restart, "Base", "RestartButton", ResetButtonArt(0.38f), HouseAssets.LitMaterial, meshes);
+        restart.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic");
+        AddClick(restart);
+
+        AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer");
+        AddSceneWatchers(d);
         return d;
+    }
+
+    /// <summary>The host's reset reaches the "PauseHandler" of the scene; the screen watcher tells of a new window size.</summary>
+    private static void AddSceneWatchers(SceneDocument d)
+    {
+        d.Add(new DocObject("PauseHandler")).AddComponent("PauseHandler");
+        d.Add(new DocObject("ScreenWatcher")).AddComponent("ScreenSizeMessenger");
+    }
+
+    /// <summary>A hit box named "CBArea" first on the object, and the touch parser that reads it.</summary>
+    private static void AddTouchButton(DocObject o, Vector2 corner, Vector2 size)
+    {
+        RoomDocumentWriter.AddBox(o, "CBArea", corner, size);
+        o.AddComponent("TouchInputParser").Set("areaTestName", "CBArea");
+    }
+
+    /// <summary>A press: squash, overshoot, rest (0.35 s).</summary>
+    private static void AddPressClip(DocObject o) =>
+        o.AddComponent("ClipAnimation").Set("keys", new DocList(new[]
+        {
+            Key(0f, Vector3.One, Vector3.Zero),
+            Key(0.1f, new Vector3(1.12f, 0.82f, 1f), Vector3.Zero),
+            Key(0.24f, new Vector3(0.95f, 1.08f, 1f), Vector3.Zero),
+            Key(0.35f, Vector3.One, Vector3.Zero),
+        }));
+
+    private static DocValue Key(float time, Vector3 scale, Vector3 offset) => new DocFields(new[]
+    {
+        new DocSetting("time", DocValue.Of(time)),
+        new DocSetting("scale", DocValue.Of(scale)),
+        new DocSetting("offset", DocValue.Of(offset)),
+    });
+
+    private static void AddClick(DocObject o) =>
+        o.AddComponent("AudioSource").Set("clip", DocValue.Asset(HouseClips.Click)).Set("playOnAwake", false);
+
+    private static void AddMusic(DocObject root, string name, string clip, string container)
+    {
+        var music = root.AddChild(name);
+        music.AddComponent("AudioSource").Set("clip", DocValue.Asset(clip)).Set("loop", true).Set("playOnAwake", false);
+        music.AddComponent(container);
+    }
+
+    /// <summary>The full-screen quad in front of everything; a hidden one shows itself on the first "FadeToBlack".</summary>
+    private static void AddFadeQuad(DocObject root, IDictionary<string, Mesh> meshes, bool startHidden)
+    {
+        var fade = root.AddChild("FadeQuad", new Vector3(0f, 0f, -2.65f));
+        if (!meshes.ContainsKey(HouseAssets.FadeQuadMesh))
+        {
+            meshes[HouseAssets.FadeQuadMesh] = new ShapeMesh().Rect(-20f, -20f, 20f, 20f, S.Shadow).Build(HouseAssets.FadeQuadMesh);
+        }
+
+        fade.AddComponent("MeshFilter").Set("sharedMesh", DocValue.Asset(HouseAssets.FadeQuadMesh));
+        var renderer = fade.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.FadeMaterial));
+        if (startHidden)
+        {
+            renderer.Enabled = false;
+        }
+
+        fade.AddComponent("FadeQuadContainer").Set("black", new Color(0f, 0f, 0f, 1f)).Set("clear", new Color(0f, 0f, 0f, 0f));
+    }
+
+    /// <summary>A round button with a "play" arrow, about one unit across.</summary>
+    private static ShapeMesh PlayButtonArt()
+    {
+        var art = new ShapeMesh();
+        art.Ellipse(new Vector2(0f, -0.04f), 0.5f, 0.5f, S.Shadow, 0.2f, 40);
+        art.Ellipse(Vector2.Zero, 0.46f, 0.46f, S.PlantGreen, 0.7f, 40);
+        art.Ellipse(new Vector2(0f, 0.02f), 0.38f, 0.38f, S.RugGreen, 0.5f, 40);
+        art.Polygon(S.PaintedWhite, new Vector2(-0.13f, -0.2f), new Vector2(0.22f, 0f), new Vector2(-0.13f, 0.2f));
+        return art;
+    }
+
+    /// <summary>A round button with a little house on it (back to the start).</summary>
+    private static ShapeMesh ResetButtonArt(float radius)
+    {
+        var art = new ShapeMesh();
+        art.Ellipse(Vector2.Zero, radius, radius, S.CurtainBlue, 0.7f, 32);
+        var r = radius * 0.5f;
+        art.Rect(-r * 0.7f, -r * 0.8f, r * 0.7f, r * 0.2f, S.PaintedWhite);
+        art.Polygon(S.PaintedWhite, new Vector2(-r, r * 0.15f), new Vector2(r, r * 0.15f), new Vector2(0f, r * 0.95f));
+        return art;
     }
 
     private static void AddLightCamera(DocObject root, float size)

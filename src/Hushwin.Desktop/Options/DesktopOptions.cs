@@ -66,7 +66,7 @@ public sealed class DesktopOptions
           --low-memory              behave as a device with little memory
           --mute                    no sound
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
-          --dev                     developer keys (F3: frame-time overlay)
+          --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
           --help                    show this text
           --contact-sheet NAME DIR  draw every frame of NAME's packaged animations into PNG sheets in DIR
                                     (a resident such as oldman, ghost, ghostintro, props or a prop's name)

@@ -49,6 +49,11 @@ public partial class RoomsHandler : Container
     /// <summary>Frames a loaded room has to become active before the registry gives up on it.</summary>
     public const int ROOM_START_FRAMES = 30;
 
+    /// <summary>Seconds after a switch after which a room still behind the black fade is uncovered by the registry.</summary>
+    public const float UNCOVER_AFTER_SWITCH = 3f;
+
+    private static readonly WaitForSeconds UncoverWait = new(UNCOVER_AFTER_SWITCH);
+
     // ----- start-up and game time -----
 
     /// <summary>Name of the room scene loaded first.</summary>
@@ -169,6 +174,22 @@ public partial class RoomsHandler : Container
         // Without the registry (a broken "Base") the room itself gives input back, so the game never locks up.
         Component runner = RHandler != null ? RHandler : goToRoom;
         runner.StartCoroutine(AllowInputAfterRoomSwitch(INPUT_DELAY_AFTER_SWITCH));
+        runner.StartCoroutine(UncoverWhenLeftBlack(goToRoom));
+    }
+
+    /// <summary>
+    /// The room's spawner or resident clears the fade when the room is ready; when none has done so a while after
+    /// the switch (a room without residents, a resident that never comes), the room is uncovered anyway, so the
+    /// child is never left in front of a black screen.
+    /// </summary>
+    private static IEnumerator UncoverWhenLeftBlack(CRoom room)
+    {
+        yield return UncoverWait;
+        if (activeRoom == room && room != null && FadeQuadContainer.isBlack && !sessionEnding)
+        {
+            Log.Warning("Room " + room.name + " was still black " + UNCOVER_AFTER_SWITCH + " s after it came into play; uncovering it");
+            Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);
+        }
     }
 
     /// <summary>Starts loading a room next to "Base"; no room is active until it has started.</summary>

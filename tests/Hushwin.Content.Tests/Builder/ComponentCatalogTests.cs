@@ -39,6 +39,32 @@ public class ComponentCatalogTests
         Assert.Contains(catalog.MissingMembers, m => m.StartsWith("Camera.orthographicSpeed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_reference_to_a_component_the_game_does_not_have_is_left_out_and_references_to_present_ones_stay()
+    {
+        var catalog = new ComponentCatalog();
+        var document = new SceneDocument("Test");
+        var room = document.Add(new DocObject("Room"));
+        var door = room.AddChild("DoorLeft");
+        door.AddComponent("NoSuchDoorYet");
+        var a = room.AddChild("A");
+        var b = room.AddChild("B");
+        a.AddComponent("PathPoint")
+            .Set("myDoor", DocValue.Ref("Room/DoorLeft:NoSuchDoorYet"))
+            .Set("points", DocValue.List(DocValue.Ref("Room/DoorLeft:NoSuchDoorYet"), DocValue.Ref("Room/B:PathPoint")));
+        b.AddComponent("PathPoint").Set("points", DocValue.List(DocValue.Ref("Room/A:PathPoint")));
+
+        var json = DocumentJson.Write(document, catalog);
+
+        Assert.DoesNotContain("NoSuchDoorYet", json, StringComparison.Ordinal);
+        Assert.DoesNotContain("myDoor", json, StringComparison.Ordinal);
+        Assert.Contains("Room/B:PathPoint", json, StringComparison.Ordinal);
+        Assert.Contains("Room/A:PathPoint", json, StringComparison.Ordinal);
+        Assert.Contains("\"name\": \"DoorLeft\"", json, StringComparison.Ordinal);
+        Assert.Contains("NoSuchDoorYet", catalog.AbsentTypes);
+        Assert.Empty(catalog.MissingMembers);
+    }
+
     [Theory]
     [InlineData(0f, "0")]
     [InlineData(-0.00001f, "0")]

@@ -11,6 +11,8 @@ namespace Hushwin.Content.House.Rooms;
 /// </summary>
 public static class AtticRoom
 {
+    public const float AtticLitLevel = 1f;
+
     public static RoomDescription Build()
     {
         var r = new RoomDescription("Attic", RoomKind.Tutorial) { BaseLightLevel = 0.45f };
@@ -40,7 +42,18 @@ public static class AtticRoom
 
         r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotSpec(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
         var lamp = Piece("TutorialLamp", new Vector2(-0.9f, -1.25f), Pieces.AtticLamp());
-        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize) { SpecialComponent = "TutorialLampContainer" });
+        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize) {
+            SpecialComponent = "TutorialLampContainer",
+
+            // A generous area round the small lamp: it is the first thing a child taps. The house's light colour
+            // is bright, so the lit attic sits a little above the other rooms instead of the lamp's default 2.
+            Configure = o =>
+            {
+                o.FindComponent("TutorialLampContainer")!.Set("litLightLevel", AtticLitLevel);
+                RoomDocumentWriter.AddBox(o, "TouchArea", new Vector2(-0.5f, -0.1f), new Vector2(1f, 1.15f));
+                o.AddComponent("TouchInputParser").Set("areaTestName", "TouchArea").Set("DepthTest", "TransformDepth");
+            },
+        });
         r.Furniture[^1].Glows.Add(new GlowSpec("LampGlow", new Vector2(0f, 0.62f), new Vector2(2.6f, 2.1f), S.GlowWarm));
         r.Furniture.Add(Piece("Boxes", new Vector2(4.6f, -1.2f), Pieces.Boxes()));
         r.Furniture.Add(Piece("OldChest", new Vector2(9.6f, -1.35f), Pieces.Trunk(S.WoodDark)));
