@@ -185,7 +185,9 @@ public partial class RoomsHandler : Container
     private static IEnumerator UncoverWhenLeftBlack(CRoom room)
     {
         yield return UncoverWait;
-        if (activeRoom == room && room != null && FadeQuadContainer.isBlack && !sessionEnding)
+        // Only a fade quad that is really on screen can leave the room black.
+        if (activeRoom == room && room != null && FadeQuadContainer.isBlack && !sessionEnding
+            && EngineObject.FindObjectOfType<FadeQuadContainer>() != null)
         {
             Log.Warning("Room " + room.name + " was still black " + UNCOVER_AFTER_SWITCH + " s after it came into play; uncovering it");
             Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);
