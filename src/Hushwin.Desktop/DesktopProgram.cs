@@ -11,6 +11,7 @@ public static class DesktopProgram
 {
     public const string ShowcaseScene = "Showcase";
     public const string FirstGameScene = "Intro";
+    public const string ScriptedPageLine = "A scripted run opens no browser; the page would be ";
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -63,7 +64,8 @@ public static class DesktopProgram
         Application.persistentDataPath = host.PersistentDataPath;
         Application.streamingAssetsPath = host.StreamingAssetsPath;
         Application.isPlaying = true;
-        Application.UrlOpener = host.OpenUrl;
+        // A scripted run is an automated check: it names the page instead of starting the user's browser.
+        Application.UrlOpener = script is null ? host.OpenUrl : static url => Log.Info(ScriptedPageLine + url);
         if (options.LowMemory)
         {
             // The game treats a device with at most 383 MB as a low-memory one.

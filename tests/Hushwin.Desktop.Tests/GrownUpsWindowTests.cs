@@ -10,7 +10,8 @@ namespace Hushwin.Desktop.Tests;
 /// <summary>
 /// The grown-ups area in the real window, played by a script the way a parent would: the settings tile, a gate
 /// failed with one finger, the tile again, the gate passed with a right-button drag the way it asks, the music row
-/// of the settings panel, and Done. The pictures are checked at every step.
+/// of the settings panel and Done, then the for-parents tile, its gate, and back from the page. The pictures are
+/// checked at every step.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed partial class GrownUpsWindowTests
@@ -62,10 +63,11 @@ public sealed partial class GrownUpsWindowTests
     private static string Centre(Rect r) => ((int)(r.x + r.width / 2)).ToString(CultureInfo.InvariantCulture) + " " + ((int)(r.y + r.height / 2)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Plays the parent's walk, starting <paramref name="startScreenAt"/> seconds in (when the start screen is up);
-    /// the second gate is answered with <paramref name="secondSwipe"/>.
+    /// Plays the parent's walk, starting <paramref name="startScreenAt"/> seconds in (when the start screen is up).
+    /// The first gate is failed with one finger; the second (settings) and third (for parents) are answered with
+    /// right-button drags the given ways.
     /// </summary>
-    private Walk Play(string scene, double startScreenAt, string name, string secondSwipe)
+    private Walk Play(string scene, double startScreenAt, string name, IReadOnlyList<string> answers)
     {
         var folder = DesktopProcess.TempFolder("grown-ups-" + name);
         string Shot(string shot) => Path.Combine(folder, shot + ".png");
@@ -73,52 +75,74 @@ public sealed partial class GrownUpsWindowTests
         var rows = PanelRows.Count;
         var music = PanelRows.IndexOf(DesktopPlatformData.MusicEnabledKey);
         var script = new StringBuilder()
-            .AppendLine(At(0.5) + "screenshot " + Shot("1-tiles"))
+            .AppendLine(At(0.5) + "screenshot " + Shot("01-tiles"))
             .AppendLine(At(0.6) + "tap " + Centre(Layout.SettingsTile))
-            .AppendLine(At(1.0) + "screenshot " + Shot("2-gate"))
+            .AppendLine(At(1.0) + "screenshot " + Shot("02-gate"))
             .AppendLine(At(1.1) + "drag 500 600 to 800 600 over 0.3    # one finger: not the gate's swipe")
-            .AppendLine(At(2.2) + "screenshot " + Shot("3-gate-failed"))
+            .AppendLine(At(2.2) + "screenshot " + Shot("03-gate-failed"))
             .AppendLine(At(2.3) + "tap " + Centre(Layout.SettingsTile))
-            .AppendLine(At(2.7) + "screenshot " + Shot("4-gate-again"))
-            .AppendLine(At(2.8) + RightDrag(secondSwipe) + " over 0.3")
-            .AppendLine(At(3.9) + "screenshot " + Shot("5-panel"))
+            .AppendLine(At(2.7) + "screenshot " + Shot("04-gate-again"))
+            .AppendLine(At(2.8) + RightDrag(answers[0]) + " over 0.3")
+            .AppendLine(At(3.9) + "screenshot " + Shot("05-panel"))
             .AppendLine(At(4.0) + "tap " + Centre(Layout.SettingsRow(rows, music)))
-            .AppendLine(At(4.3) + "screenshot " + Shot("6-music-off"))
+            .AppendLine(At(4.3) + "screenshot " + Shot("06-music-off"))
             .AppendLine(At(4.4) + "tap " + Centre(Layout.SettingsDone(rows)))
-            .AppendLine(At(4.7) + "screenshot " + Shot("7-back-on-the-start-screen"))
-            .AppendLine(At(4.8) + "quit")
+            .AppendLine(At(4.7) + "screenshot " + Shot("07-back-on-the-start-screen"))
+            .AppendLine(At(4.8) + "tap " + Centre(Layout.ParentsTile))
+            .AppendLine(At(5.2) + "screenshot " + Shot("08-parents-gate"))
+            .AppendLine(At(5.3) + RightDrag(answers[1]) + " over 0.3")
+            .AppendLine(At(6.4) + "screenshot " + Shot("09-page-card"))
+            .AppendLine(At(6.5) + "tap " + Centre(Layout.PageCardBack))
+            .AppendLine(At(6.8) + "screenshot " + Shot("10-back-from-the-page"))
+            .AppendLine(At(6.9) + "quit")
             .ToString();
         var scriptPath = Path.Combine(folder, "parent.script");
         File.WriteAllText(scriptPath, script);
+        var frames = ((int)((startScreenAt + 8) * 60)).ToString(CultureInfo.InvariantCulture);
         var run = DesktopProcess.Run(
             display,
-            ["--scene", scene, "--frames", ((int)((startScreenAt + 6) * 60)).ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
+            ["--scene", scene, "--frames", frames, "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
             DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         var asked = GateLine().Matches(run.StdErr).Select(m => m.Groups[1].Value).ToList();
+        Assert.True(asked.Count == 3, "three gates should have opened:\n" + run);
         return new Walk(run, folder, asked);
     }
 
     /// <summary>
-    /// The gate's direction is random. The run is deterministic for a seed, so the walk is played once with a
-    /// guess; when the second gate asked for something else (its log line says what), the same walk is played
-    /// again answering that, and the gate must ask the same in that run.
+    /// The gates' directions are random. A run is deterministic for a seed and the input up to a gate, so the walk
+    /// is played with guesses first; while a gate asked for something else (its log line says what), the walk is
+    /// played again answering what was asked. Each gate's question depends only on what came before it, so this
+    /// settles within one run per gate.
     /// </summary>
-    private Walk PlayPassingTheSecondGate(string scene, double startScreenAt)
+    private Walk PlayAnsweringTheGates(string scene, double startScreenAt)
     {
-        const string guess = "Right";
-        var first = Play(scene, startScreenAt, scene + "-guess", guess);
-        Assert.True(first.AskedDirections.Count == 2, "two gates should have opened:\n" + first.Run);
-        if (first.AskedDirections[1] == guess)
+        IReadOnlyList<string> answers = ["Right", "Right"];
+        for (var attempt = 1; attempt <= answers.Count + 1; attempt++)
         {
-            return first;
+            var walk = Play(scene, startScreenAt, scene + "-" + attempt, answers);
+            var asked = walk.AskedDirections.Skip(1).ToList();
+            if (asked.SequenceEqual(answers))
+            {
+                return walk;
+            }
+
+            // A swipe the wrong way closes the gate without opening what it guards.
+            if (asked[0] != answers[0])
+            {
+                Assert.False(IsSettingsPanel(walk.Shot("05-panel")), "a wrong swipe opened the settings: " + walk.Folder);
+            }
+
+            if (asked[1] != answers[1])
+            {
+                Assert.Equal(0, walk.Logged(DesktopProgram.ScriptedPageLine + DesktopPlatformData.PlaceholderParentsUrl));
+            }
+
+            answers = asked;
         }
 
-        // A swipe the wrong way closes the gate without opening the panel.
-        Assert.False(IsSettingsPanel(first.Shot("5-panel")), "a wrong swipe opened the settings: " + first.Folder);
-        var second = Play(scene, startScreenAt, scene + "-answered", first.AskedDirections[1]);
-        Assert.Equal(first.AskedDirections, second.AskedDirections);
-        return second;
+        Assert.Fail("the gates kept asking for other swipes than the runs before");
+        return null!;
     }
 
     // ----- what the pictures show -----
@@ -170,40 +194,40 @@ public sealed partial class GrownUpsWindowTests
 
     [Theory]
     [InlineData(BuiltInScenes.GrownUps, 0.0)]
-    public void A_parent_fails_the_gate_with_one_finger_passes_it_with_a_right_drag_and_turns_the_music_off(string scene, double startScreenAt)
+    public void A_parent_fails_the_gate_with_one_finger_then_passes_it_with_a_right_drag_to_turn_the_music_off_and_to_open_the_for_parents_page(string scene, double startScreenAt)
     {
-        var walk = PlayPassingTheSecondGate(scene, startScreenAt);
+        var walk = PlayAnsweringTheGates(scene, startScreenAt);
         var folder = walk.Folder;
 
-        var tiles = walk.Shot("1-tiles");
+        var tiles = walk.Shot("01-tiles");
         Assert.True(AreTilesShown(tiles), "no tiles in " + folder);
         Assert.False(IsGate(tiles));
 
         // The gate dims the start screen, hides the tiles and asks for its swipe.
-        var gate = walk.Shot("2-gate");
+        var gate = walk.Shot("02-gate");
         Assert.True(IsGate(gate), "no gate in " + folder);
         Assert.False(AreTilesShown(gate));
         Assert.True(Backdrop(gate) < Backdrop(tiles) * 0.7, "the gate does not dim the screen: " + Backdrop(gate) + " against " + Backdrop(tiles));
 
         // One finger closes it without opening anything; the tiles come back.
-        var failed = walk.Shot("3-gate-failed");
+        var failed = walk.Shot("03-gate-failed");
         Assert.True(AreTilesShown(failed), "no tiles after the failed gate in " + folder);
         Assert.False(IsGate(failed));
         Assert.False(IsSettingsPanel(failed));
 
-        Assert.True(IsGate(walk.Shot("4-gate-again")), "no second gate in " + folder);
+        Assert.True(IsGate(walk.Shot("04-gate-again")), "no second gate in " + folder);
 
         // The right-button drag the way the gate asked opens the settings panel.
-        var panel = walk.Shot("5-panel");
+        var panel = walk.Shot("05-panel");
         Assert.True(IsSettingsPanel(panel), "no settings panel in " + folder);
         Assert.False(AreTilesShown(panel));
 
-        // The gates counted one finger, then two.
-        Assert.Equal(2, walk.Logged("OnFingerDown -> Fingers down: 1"));
-        Assert.Equal(1, walk.Logged("OnFingerDown -> Fingers down: 2"));
+        // The gates counted one finger, then two, then two.
+        Assert.Equal(3, walk.Logged("OnFingerDown -> Fingers down: 1"));
+        Assert.Equal(2, walk.Logged("OnFingerDown -> Fingers down: 2"));
 
         // The click on the music row changes that row's caption and no other row.
-        var musicOff = walk.Shot("6-music-off");
+        var musicOff = walk.Shot("06-music-off");
         Assert.True(IsSettingsPanel(musicOff));
         var rows = PanelRows.Count;
         for (var i = 0; i < rows; i++)
@@ -213,9 +237,19 @@ public sealed partial class GrownUpsWindowTests
             Assert.True(changed == (PanelRows[i] == DesktopPlatformData.MusicEnabledKey), "row " + PanelRows[i] + (changed ? " changed" : " did not change") + " in " + folder);
         }
 
-        var back = walk.Shot("7-back-on-the-start-screen");
+        var back = walk.Shot("07-back-on-the-start-screen");
         Assert.True(AreTilesShown(back), "no tiles after Done in " + folder);
         Assert.False(IsSettingsPanel(back));
+
+        // The for-parents tile is behind a gate too; passed, the page goes to the browser (named in the log in a
+        // scripted run) and a card leads back to the game.
+        var parentsGate = walk.Shot("08-parents-gate");
+        Assert.True(IsGate(parentsGate), "no gate before the for-parents page in " + folder);
+        Assert.False(AreTilesShown(parentsGate));
+        var card = walk.Shot("09-page-card");
+        Assert.True(Share(card, Layout.PageCard, Cream) > 0.5 && Share(card, Layout.PageCardBack, TilePurple) > 0.6, "no page card in " + folder);
+        Assert.Equal(1, walk.Logged(DesktopProgram.ScriptedPageLine + DesktopPlatformData.PlaceholderParentsUrl));
+        Assert.True(AreTilesShown(walk.Shot("10-back-from-the-page")), "no tiles after the page card in " + folder);
 
         // The switch reached the store in the data folder.
         var prefs = KeyValueStore.Open(Path.Combine(folder, "data", PlayerPrefs.FileName));
