@@ -1,5 +1,5 @@
-using Hushwin.Content.Art;
 using System.Numerics;
+using Hushwin.Content.Art;
 using Hushwin.Content.Documents;
 using Hushwin.Engine;
 

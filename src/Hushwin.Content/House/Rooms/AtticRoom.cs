@@ -42,7 +42,8 @@ public static class AtticRoom
 
         r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotSpec(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
         var lamp = Piece("TutorialLamp", new Vector2(-0.9f, -1.25f), Pieces.AtticLamp());
-        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize) {
+        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize)
+        {
             SpecialComponent = "TutorialLampContainer",
 
             // A generous area round the small lamp: it is the first thing a child taps. The house's light colour
