@@ -19,7 +19,7 @@ public sealed class GhostWindowTests
         display = xvfb.Display;
     }
 
-    [Fact(Skip = "The ghost does not show in the attic after the lamp tap yet, and the room's walls go missing at the same moment")]
+    [Fact]
     public void After_the_lamp_a_drag_to_the_right_carries_the_ghost_to_the_right()
     {
         var folder = DesktopProcess.TempFolder("ghost-drag");
