@@ -3,31 +3,31 @@ using System.Numerics;
 namespace Hushwin.Content.Art;
 
 /// <summary>
-/// Bakes a <see cref="ClipSpec"/>: samples it frame by frame into one mesh per layer, lets frames that look
+/// Bakes a <see cref="ClipPlan"/>: samples it frame by frame into one mesh per layer, lets frames that look
 /// exactly alike share a mesh, and gives every layer of the clip the same content rectangle and anchor, so the
 /// layers line up when they play frame for frame.
 /// </summary>
 public static class AnimationBaker
 {
     /// <summary>Bakes the normal form and, when the clip has one, the low-memory form.</summary>
-    public static List<BakedAnimation> BakeAll(ClipSpec spec)
+    public static List<BakedAnimation> BakeAll(ClipPlan plan)
     {
-        var result = Bake(spec, lowMemory: false);
-        if (spec.HasLowMem)
+        var result = Bake(plan, lowMemory: false);
+        if (plan.HasLowMem)
         {
-            result.AddRange(Bake(spec, lowMemory: true));
+            result.AddRange(Bake(plan, lowMemory: true));
         }
 
         return result;
     }
 
-    public static List<BakedAnimation> Bake(ClipSpec spec, bool lowMemory)
+    public static List<BakedAnimation> Bake(ClipPlan plan, bool lowMemory)
     {
-        var frames = spec.FramesFor(lowMemory);
-        var detail = (lowMemory ? Detail.Low : Detail.Normal).Coarser(spec.Coarseness);
-        var hasLight = (spec.Layers & Layers.Light) != 0;
-        var hasFace = (spec.Layers & Layers.Face) != 0;
-        var hasNervous = (spec.Layers & Layers.FaceNervous) != 0 && !lowMemory;
+        var frames = plan.FramesFor(lowMemory);
+        var detail = (lowMemory ? Detail.Low : Detail.Normal).Coarser(plan.Coarseness);
+        var hasLight = (plan.Layers & Layers.Light) != 0;
+        var hasFace = (plan.Layers & Layers.Face) != 0;
+        var hasNervous = (plan.Layers & Layers.FaceNervous) != 0 && !lowMemory;
 
         var layerCount = 1 + (hasLight ? 1 : 0) + (hasFace ? 1 : 0) + (hasNervous ? 1 : 0);
         var meshes = new List<BakedMesh>[layerCount];
@@ -44,7 +44,7 @@ public static class AnimationBaker
 
         for (var f = 0; f < frames; f++)
         {
-            var time = SampleTime(spec, frames, f);
+            var time = SampleTime(plan, frames, f);
             var builders = new MeshBuilder[layerCount];
             for (var l = 0; l < layerCount; l++)
             {
@@ -55,8 +55,8 @@ public static class AnimationBaker
             var light = hasLight ? new Canvas(builders[layer++], detail) : null;
             var face = hasFace ? new Canvas(builders[layer++], detail) : null;
             var nervous = hasNervous ? new Canvas(builders[layer++], detail) : null;
-            var context = new FrameContext(f, frames, time, spec.Duration, lowMemory, new Canvas(builders[0], detail), light, face, nervous);
-            spec.Draw(context);
+            var context = new FrameContext(f, frames, time, plan.Duration, lowMemory, new Canvas(builders[0], detail), light, face, nervous);
+            plan.Draw(context);
 
             for (var l = 0; l < layerCount; l++)
             {
@@ -91,20 +91,20 @@ public static class AnimationBaker
 
         var result = new List<BakedAnimation>(layerCount);
         var index = 0;
-        result.Add(Make(spec.Stem + ext, index++, null));
+        result.Add(Make(plan.Stem + ext, index++, null));
         if (hasLight)
         {
-            result.Add(Make(spec.Stem + LayerNames.Light + ext, index++, outlines));
+            result.Add(Make(plan.Stem + LayerNames.Light + ext, index++, outlines));
         }
 
         if (hasFace)
         {
-            result.Add(Make(spec.Stem + LayerNames.Face + ext, index++, null));
+            result.Add(Make(plan.Stem + LayerNames.Face + ext, index++, null));
         }
 
         if (hasNervous)
         {
-            result.Add(Make(spec.Stem + LayerNames.FaceNervous, index, null));
+            result.Add(Make(plan.Stem + LayerNames.FaceNervous, index, null));
         }
 
         return result;
@@ -117,7 +117,7 @@ public static class AnimationBaker
                 list[f] = new BakedFrame(frameMeshes[l][f], frameOutlines?[f]);
             }
 
-            return new BakedAnimation(name, spec.Duration, meshes[l], list, anchor, size, spec.PlainMeshes);
+            return new BakedAnimation(name, plan.Duration, meshes[l], list, anchor, size, plan.PlainMeshes);
         }
     }
 
@@ -125,14 +125,14 @@ public static class AnimationBaker
     /// The moment a frame shows: a loop spreads its frames over one turn without repeating the start; a one-shot
     /// lands its last frame on its final pose.
     /// </summary>
-    public static float SampleTime(ClipSpec spec, int frames, int frame)
+    public static float SampleTime(ClipPlan plan, int frames, int frame)
     {
-        if (spec.Loop || frames == 1)
+        if (plan.Loop || frames == 1)
         {
-            return spec.Duration * frame / frames;
+            return plan.Duration * frame / frames;
         }
 
-        return spec.Duration * frame / (frames - 1);
+        return plan.Duration * frame / (frames - 1);
     }
 
     private static int Share(List<BakedMesh> unique, BakedMesh mesh)

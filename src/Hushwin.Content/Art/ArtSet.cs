@@ -3,7 +3,7 @@ namespace Hushwin.Content.Art;
 /// <summary>The clips of one character (or of the props), under the name the catalogue knows it by.</summary>
 public sealed class ArtSet
 {
-    public ArtSet(string name, IReadOnlyList<ClipSpec> clips)
+    public ArtSet(string name, IReadOnlyList<ClipPlan> clips)
     {
         Name = name;
         Clips = clips;
@@ -11,7 +11,7 @@ public sealed class ArtSet
 
     public string Name { get; }
 
-    public IReadOnlyList<ClipSpec> Clips { get; }
+    public IReadOnlyList<ClipPlan> Clips { get; }
 
     /// <summary>Bakes every clip, normal and low-memory forms, in catalogue order.</summary>
     public List<BakedAnimation> Bake()

@@ -10,7 +10,7 @@ public static class GhostClips
     private static readonly Pose Calm = Pose.Rest.With((Ch.Smile, 0.6f), (Ch.TailCurl, 0.3f));
 
     /// <summary>The ghost's own animations (the "GhostAnimations" table and its low-memory twin).</summary>
-    public static IReadOnlyList<ClipSpec> Player() =>
+    public static IReadOnlyList<ClipPlan> Player() =>
     [
         Fly("Ghost_FlyRight", mirror: false),
         Fly("Ghost_FlyLeft", mirror: true),
@@ -41,7 +41,7 @@ public static class GhostClips
     ];
 
     /// <summary>The intro ghost of the title screen, one clip per list of "GhostIntro".</summary>
-    public static IReadOnlyList<ClipSpec> Intro() =>
+    public static IReadOnlyList<ClipPlan> Intro() =>
     [
         Simple("GhostIntro_Intro", 48, 2.4f, false, IntroArrive(), front: Sparkles(0.0f, 1.2f)),
         Simple("GhostIntro_Boo", 28, 1.4f, false, Boo(0.5f, 1.4f, 1.18f, 100f, 8f), front: Rings(0.5f, 1.3f, 28f, 3)),
@@ -53,10 +53,10 @@ public static class GhostClips
 
     private delegate void Extra(FrameContext ctx, float time, GhostPlacement ghost);
 
-    private static ClipSpec Simple(string stem, int frames, float duration, bool loop, Motion motion, float[]? blinks = null,
+    private static ClipPlan Simple(string stem, int frames, float duration, bool loop, Motion motion, float[]? blinks = null,
         Extra? front = null, Extra? behind = null, Func<Pose, float, Swatch>? tint = null, bool lowMem = true)
     {
-        return new ClipSpec(stem, frames, duration, loop, ctx =>
+        return new ClipPlan(stem, frames, duration, loop, ctx =>
         {
             var t = ctx.Time;
             var pose = loop ? motion.SampleLooped(t) : motion.Sample(t);
@@ -86,10 +86,10 @@ public static class GhostClips
     /// swoop, and everything between changes smoothly with the frame number. The low-memory form keeps the frame
     /// count (the plum trail listens for frames above 20) but pairs of frames share one lighter mesh.
     /// </summary>
-    private static ClipSpec Fly(string stem, bool mirror)
+    private static ClipPlan Fly(string stem, bool mirror)
     {
         const int frames = 25;
-        return new ClipSpec(stem, frames, 1.25f, false, ctx =>
+        return new ClipPlan(stem, frames, 1.25f, false, ctx =>
         {
             var f = ctx.LowMemory ? ctx.Frame & ~1 : ctx.Frame;
             var s = f / (float)(frames - 1);
@@ -119,14 +119,14 @@ public static class GhostClips
     }
 
     /// <summary>The intro flights are played: a turn and a push off, then steady flying with a rippling tail.</summary>
-    private static ClipSpec IntroFly(string stem, bool mirror)
+    private static ClipPlan IntroFly(string stem, bool mirror)
     {
         const int frames = 40;
         const float duration = 2.0f;
-        return new ClipSpec(stem, frames, duration, false, ctx =>
+        return new ClipPlan(stem, frames, duration, false, ctx =>
         {
             // Played from frame 4 or 20, so the low-memory form keeps every frame; pairs share a mesh.
-            var t = ctx.LowMemory ? AnimationBaker.SampleTime(IntroFlySpec, frames, ctx.Frame & ~1) : ctx.Time;
+            var t = ctx.LowMemory ? AnimationBaker.SampleTime(IntroFlyPlan, frames, ctx.Frame & ~1) : ctx.Time;
             var push = Easing.Apply(Ease.Out, Math.Clamp(t / 0.45f, 0f, 1f));
             var pose = Pose.Lerp(Calm, FlightPose(0.85f), push);
             var bob = MathF.Sin(t * MathF.Tau * 1.5f) * 3f * push;
@@ -137,7 +137,7 @@ public static class GhostClips
         { HasLowMem = true, LowMemFrames = frames };
     }
 
-    private static readonly ClipSpec IntroFlySpec = new("timing", 40, 2.0f, false, _ => { });
+    private static readonly ClipPlan IntroFlyPlan = new("timing", 40, 2.0f, false, _ => { });
 
     private static Pose Blink(Pose pose, float time, float[] at)
     {

@@ -5,9 +5,9 @@ namespace Hushwin.Content.Art;
 /// <summary>Every prop animation of <see cref="PropCatalogue"/>, as clips to bake.</summary>
 public static class PropClips
 {
-    public static IReadOnlyList<ClipSpec> All()
+    public static IReadOnlyList<ClipPlan> All()
     {
-        var clips = new List<ClipSpec>();
+        var clips = new List<ClipPlan>();
         foreach (var (_, animations) in PropCatalogue.Props)
         {
             foreach (var a in animations)
@@ -22,16 +22,16 @@ public static class PropClips
     /// <summary>A switchable prop's state: how lit/open it is, and a loop phase for what moves while on.</summary>
     private delegate void StateDraw(FrameContext ctx, float level, float phase, float t);
 
-    private static ClipSpec Clip(PropAnimation a)
+    private static ClipPlan Clip(PropAnimation a)
     {
         var split = a.Name.IndexOf('_', StringComparison.Ordinal);
         var prop = split < 0 ? a.Name : a.Name[..split];
         var state = split < 0 ? "" : a.Name[(split + 1)..];
-        var spec = Make(a.Name, prop, state);
-        return new ClipSpec(a.Name, spec.Frames, spec.Duration, spec.Loop, spec.Draw) { Layers = a.Layers, PlainMeshes = a.PlainMeshes };
+        var plan = Make(a.Name, prop, state);
+        return new ClipPlan(a.Name, plan.Frames, plan.Duration, plan.Loop, plan.Draw) { Layers = a.Layers, PlainMeshes = a.PlainMeshes };
     }
 
-    private static ClipSpec Make(string name, string prop, string state) => prop switch
+    private static ClipPlan Make(string name, string prop, string state) => prop switch
     {
         "FloorLamp" => Switch(name, state, (ctx, level, phase, _) =>
         {
@@ -121,11 +121,11 @@ public static class PropClips
         "Lightning" => Lightning(name, state),
         "BooButton" => Button(name, state, 1.2f, (c, press, pulse) => Props.BooButton(c, press, pulse)),
         "StartButton" => Button(name, state, 1.6f, (c, press, pulse) => Props.StartButton(c, press, pulse)),
-        "ResidentLoader" => new ClipSpec(name, 10, 1.25f, false, ctx => Props.Loader(ctx.Base, ctx.Frame + 1)),
+        "ResidentLoader" => new ClipPlan(name, 10, 1.25f, false, ctx => Props.Loader(ctx.Base, ctx.Frame + 1)),
         "Instruction" => state == "Drag" ? DragHint(name) : TapHint(name),
         "PlumBowl" => BowlClip(name, state, c => { FoodFigures.Plum(c, new Vector2(-10f, 22f), 8f, -15f); FoodFigures.Plum(c, new Vector2(10f, 23f), 8f, 20f); FoodFigures.Plum(c, new Vector2(0f, 29f), 8f); }),
         "ChiliBowl" => BowlClip(name, state, c => { FoodFigures.Chili(c, new Vector2(-10f, 26f), 8f, 60f); FoodFigures.Chili(c, new Vector2(9f, 26f), 8f, -55f); FoodFigures.Chili(c, new Vector2(0f, 30f), 8f, 95f); }),
-        "Soda" => new ClipSpec(name, state == "On" ? 12 : 1, state == "On" ? 0.6f : 1f, state != "On", ctx => Props.SodaCrate(ctx.Base, state == "On" ? MathF.Sin(ctx.Progress * MathF.PI) : 0f)),
+        "Soda" => new ClipPlan(name, state == "On" ? 12 : 1, state == "On" ? 0.6f : 1f, state != "On", ctx => Props.SodaCrate(ctx.Base, state == "On" ? MathF.Sin(ctx.Progress * MathF.PI) : 0f)),
         "Plum" => Still(name, ctx => FoodFigures.Plum(ctx.Base, Vector2.Zero, 10f)),
         "Chili" => Still(name, ctx => FoodFigures.Chili(ctx.Base, Vector2.Zero, 10f, 20f)),
         "SodaCan" => Still(name, ctx => FoodFigures.SodaCan(ctx.Base, Vector2.Zero, 9f)),
@@ -133,7 +133,7 @@ public static class PropClips
         {
             "Open" => Still(name, ctx => Props.RoofHatch(ctx.Base, 1f)),
             "Closed" => Still(name, ctx => Props.RoofHatch(ctx.Base, 0f)),
-            _ => new ClipSpec(name, 14, 0.7f, false, ctx => Props.RoofHatch(ctx.Base, Slam(ctx.Progress))),
+            _ => new ClipPlan(name, 14, 0.7f, false, ctx => Props.RoofHatch(ctx.Base, Slam(ctx.Progress))),
         },
         "Door" => Still(name, ctx => Props.Door(ctx.Base)),
         "SideDoor" => Still(name, ctx => Props.SideDoor(ctx.Base)),
@@ -151,14 +151,14 @@ public static class PropClips
     }
 
     /// <summary>Off and on loop; start and stop play once. Lamps flicker as they come on.</summary>
-    private static ClipSpec Switch(string name, string state, StateDraw draw, bool flicker = false, int offFrames = 1)
+    private static ClipPlan Switch(string name, string state, StateDraw draw, bool flicker = false, int offFrames = 1)
     {
         return state switch
         {
-            "Off" => new ClipSpec(name, offFrames, offFrames > 1 ? 2f : 1f, true, ctx => draw(ctx, 0f, ctx.Progress, 0f)),
-            "Start" => new ClipSpec(name, 10, 0.5f, false, ctx => draw(ctx, flicker ? Flicker(ctx.Progress) : Easing.Apply(Ease.InOut, ctx.Progress), 0f, ctx.Progress)),
-            "On" => new ClipSpec(name, 16, 1.6f, true, ctx => draw(ctx, flicker ? 0.96f + 0.04f * MathF.Cos(ctx.Progress * MathF.Tau) : 1f, ctx.Progress, 0f)),
-            "Stop" => new ClipSpec(name, 10, 0.5f, false, ctx => draw(ctx, 1f - Easing.Apply(Ease.InOut, ctx.Progress), 0f, ctx.Progress)),
+            "Off" => new ClipPlan(name, offFrames, offFrames > 1 ? 2f : 1f, true, ctx => draw(ctx, 0f, ctx.Progress, 0f)),
+            "Start" => new ClipPlan(name, 10, 0.5f, false, ctx => draw(ctx, flicker ? Flicker(ctx.Progress) : Easing.Apply(Ease.InOut, ctx.Progress), 0f, ctx.Progress)),
+            "On" => new ClipPlan(name, 16, 1.6f, true, ctx => draw(ctx, flicker ? 0.96f + 0.04f * MathF.Cos(ctx.Progress * MathF.Tau) : 1f, ctx.Progress, 0f)),
+            "Stop" => new ClipPlan(name, 10, 0.5f, false, ctx => draw(ctx, 1f - Easing.Apply(Ease.InOut, ctx.Progress), 0f, ctx.Progress)),
             _ => throw new ArgumentException($"\"{state}\" is not a switch state ({name})"),
         };
     }
@@ -177,29 +177,29 @@ public static class PropClips
     /// A hiding place's six looks. Closed is 0, ajar (inviting) 0.35, wide open 1; the ghost's eyes show in the
     /// gap while it is inside, and the place wobbles now and then.
     /// </summary>
-    private static ClipSpec Hiding(string name, string state, HidingDraw draw)
+    private static ClipPlan Hiding(string name, string state, HidingDraw draw)
     {
         const float ajar = 0.4f;
         return state switch
         {
-            "Reset" => new ClipSpec(name, 1, 1f, true, ctx => draw(ctx, 0f, 0f, 0f, 0f)),
-            "Reveal" => new ClipSpec(name, 12, 0.6f, false, ctx => draw(ctx, ajar * Easing.Apply(Ease.Out, ctx.Progress), 0f,
+            "Reset" => new ClipPlan(name, 1, 1f, true, ctx => draw(ctx, 0f, 0f, 0f, 0f)),
+            "Reveal" => new ClipPlan(name, 12, 0.6f, false, ctx => draw(ctx, ajar * Easing.Apply(Ease.Out, ctx.Progress), 0f,
                 MathF.Sin(ctx.Progress * MathF.PI * 3f) * 0.4f * (1f - ctx.Progress), ctx.Progress)),
-            "RevealMax" => new ClipSpec(name, 16, 0.8f, false, ctx =>
+            "RevealMax" => new ClipPlan(name, 16, 0.8f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var open = t < 0.4f ? Easing.Apply(Ease.Out, t / 0.4f) : 1f - (1f - ajar) * Easing.Apply(Ease.InOut, (t - 0.4f) / 0.6f);
                 draw(ctx, open, 0f, 0f, t);
             }),
-            "StopReveal" => new ClipSpec(name, 10, 0.5f, false, ctx => draw(ctx, ajar * (1f - Easing.Apply(Ease.In, ctx.Progress)), 0f,
+            "StopReveal" => new ClipPlan(name, 10, 0.5f, false, ctx => draw(ctx, ajar * (1f - Easing.Apply(Ease.In, ctx.Progress)), 0f,
                 ctx.Progress > 0.8f ? (ctx.Progress - 0.8f) * 2f : 0f, ctx.Progress)),
-            "HideStart" => new ClipSpec(name, 12, 0.6f, false, ctx =>
+            "HideStart" => new ClipPlan(name, 12, 0.6f, false, ctx =>
             {
                 var t = ctx.Progress;
                 draw(ctx, ajar * (1f - Easing.Apply(Ease.In, MathF.Min(1f, t * 1.6f))), MathF.Max(0f, (t - 0.6f) * 2.5f),
                     t > 0.6f ? MathF.Sin((t - 0.6f) * MathF.PI * 5f) * (1f - t) * 2f : 0f, t);
             }),
-            "Hide" => new ClipSpec(name, 40, 2.4f, true, ctx =>
+            "Hide" => new ClipPlan(name, 40, 2.4f, true, ctx =>
             {
                 var t = ctx.Progress;
                 var wobble = t > 0.55f && t < 0.8f ? MathF.Sin((t - 0.55f) * MathF.PI * 8f) * 0.7f : 0f;
@@ -210,38 +210,38 @@ public static class PropClips
         };
     }
 
-    private static ClipSpec Still(string name, Action<FrameContext> draw) => new(name, 1, 1f, true, draw);
+    private static ClipPlan Still(string name, Action<FrameContext> draw) => new(name, 1, 1f, true, draw);
 
-    private static ClipSpec Snake(string name, string state)
+    private static ClipPlan Snake(string name, string state)
     {
         return state switch
         {
-            "Idle" => new ClipSpec(name, 40, 2.4f, true, ctx =>
+            "Idle" => new ClipPlan(name, 40, 2.4f, true, ctx =>
             {
                 var t = ctx.Progress;
                 var tongue = MathF.Max(0f, MathF.Sin((t * 3f % 1f) * MathF.PI * 2f)) * (t * 3f % 1f < 0.3f ? 1f : 0f);
                 var blink = MathF.Abs(t - 0.7f) < 0.03f ? 0.1f : 1f;
                 Props.Snake(ctx.Base, 0f, 0f, MathF.Sin(t * MathF.Tau), 0f, tongue, 0f, blink);
             }),
-            "Reaction" => new ClipSpec(name, 24, 1.2f, false, ctx =>
+            "Reaction" => new ClipPlan(name, 24, 1.2f, false, ctx =>
             {
                 var d = MathF.Sin(MathF.PI * MathF.Min(1f, ctx.Progress * 1.4f));
                 Props.Snake(ctx.Base, 0f, d * 0.6f, -d * 0.4f, d * 0.4f, 0f, 0f, 1f);
             }),
-            "Reaction2" => new ClipSpec(name, 28, 1.4f, false, ctx =>
+            "Reaction2" => new ClipPlan(name, 28, 1.4f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var env = MathF.Sin(MathF.PI * t);
                 Props.Snake(ctx.Base, 0.1f * env, 0f, MathF.Sin(t * MathF.Tau * 3f) * env, 0f, 0f, 0f, env > 0.3f ? 0.1f : 1f);
             }),
-            "ScareGhost" => new ClipSpec(name, 32, 1.6f, false, ctx =>
+            "ScareGhost" => new ClipPlan(name, 32, 1.6f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var rise = MathF.Sin(MathF.PI * MathF.Min(1f, t * 1.25f));
                 var mouth = Props.Snake(ctx.Base, rise, 0f, 0f, rise * 1.1f, rise > 0.6f ? 1f : 0f, 0f, 1f);
                 Effects.BooRings(ctx.Base, mouth + new Vector2(20f, 0f), 0f, Math.Clamp((t - 0.25f) * 1.6f, 0f, 1f), 20f, 3, Swatch.SnakeBelly);
             }),
-            _ => new ClipSpec(name, 32, 1.6f, false, ctx =>
+            _ => new ClipPlan(name, 32, 1.6f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var open = t < 0.35f ? MathF.Sin(MathF.PI * t / 0.35f) : 0f;
@@ -255,33 +255,33 @@ public static class PropClips
         };
     }
 
-    private static ClipSpec Dog(string name, string state)
+    private static ClipPlan Dog(string name, string state)
     {
         return state switch
         {
-            "Idle" => new ClipSpec(name, 32, 1.6f, true, ctx =>
+            "Idle" => new ClipPlan(name, 32, 1.6f, true, ctx =>
             {
                 var t = ctx.Progress;
                 Props.Dog(ctx.Base, MathF.Sin(t * MathF.Tau * 2f), 0f, 0f, 0f, 0f, 0f);
             }),
-            "Reaction" => new ClipSpec(name, 20, 1.0f, false, ctx =>
+            "Reaction" => new ClipPlan(name, 20, 1.0f, false, ctx =>
             {
                 var e = MathF.Sin(MathF.PI * ctx.Progress);
                 Props.Dog(ctx.Base, MathF.Sin(ctx.Progress * MathF.Tau * 3f), e, 0f, 0f, 8f * MathF.Max(0f, MathF.Sin(MathF.PI * ctx.Progress * 2f)), 0f);
             }),
-            "Reaction2" => new ClipSpec(name, 24, 1.2f, false, ctx =>
+            "Reaction2" => new ClipPlan(name, 24, 1.2f, false, ctx =>
             {
                 var e = MathF.Sin(MathF.PI * ctx.Progress);
                 Props.Dog(ctx.Base, 0.3f * MathF.Sin(ctx.Progress * MathF.Tau), e * 0.6f, 0f, e, 0f, 0f);
             }),
-            "ScareGhost" => new ClipSpec(name, 28, 1.4f, false, ctx =>
+            "ScareGhost" => new ClipPlan(name, 28, 1.4f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var bark = MathF.Max(0f, MathF.Sin(t * MathF.PI * 6f)) * (t < 0.85f ? 1f : 0f);
                 var snout = Props.Dog(ctx.Base, 0f, 1f, bark, 0f, bark * 3f, 0f);
                 Effects.BooRings(ctx.Base, snout + new Vector2(16f, 0f), 0f, (t * 3f) % 1f, 14f, 2, Swatch.Note);
             }),
-            _ => new ClipSpec(name, 32, 1.6f, false, ctx =>
+            _ => new ClipPlan(name, 32, 1.6f, false, ctx =>
             {
                 var t = ctx.Progress;
                 var chew = t > 0.2f && t < 0.85f ? MathF.Max(0f, MathF.Sin((t - 0.2f) * MathF.PI * 8f)) * 2f : 0f;
@@ -294,21 +294,21 @@ public static class PropClips
         };
     }
 
-    private static ClipSpec Spider(string name, string state) => state == "Idle"
-        ? new ClipSpec(name, 24, 1.2f, true, ctx =>
+    private static ClipPlan Spider(string name, string state) => state == "Idle"
+        ? new ClipPlan(name, 24, 1.2f, true, ctx =>
         {
             ctx.Base.Transform = Affine2.Translate(0f, MathF.Sin(ctx.Progress * MathF.Tau) * 2f);
             Props.Spider(ctx.Base, ctx.Progress, 0f);
             ctx.Base.Transform = Affine2.Identity;
         })
-        : new ClipSpec(name, 16, 0.8f, false, ctx =>
+        : new ClipPlan(name, 16, 0.8f, false, ctx =>
         {
             ctx.Base.Transform = Affine2.Rotate(MathF.Sin(ctx.Progress * MathF.PI * 3f) * 15f);
             Props.Spider(ctx.Base, ctx.Progress * 3f, MathF.Sin(MathF.PI * MathF.Min(1f, ctx.Progress * 1.5f)));
             ctx.Base.Transform = Affine2.Identity;
         });
 
-    private static ClipSpec Lightning(string name, string state)
+    private static ClipPlan Lightning(string name, string state)
     {
         var variant = state[^1] - '0';
         float[] pattern = variant switch
@@ -317,7 +317,7 @@ public static class PropClips
             2 => [0f, 0.7f, 0f, 1f, 1f, 0.8f, 0.3f, 0.6f, 0.2f, 0f, 0f, 0f],
             _ => [0f, 1f, 1f, 0.5f, 0f, 0f, 0.8f, 0.3f, 0f, 0f, 0f, 0f],
         };
-        return new ClipSpec(name, pattern.Length, 0.6f, false, ctx =>
+        return new ClipPlan(name, pattern.Length, 0.6f, false, ctx =>
         {
             var flash = pattern[ctx.Frame * pattern.Length / ctx.FrameCount];
             Props.LightningWindow(ctx.Base, flash, variant);
@@ -340,11 +340,11 @@ public static class PropClips
         return light.Glow(rim, Vector2.Zero, Swatch.CoolRamp0, 1f - flash, 0.55f + 0.3f * (1f - flash), 0.4f);
     }
 
-    private static ClipSpec Button(string name, string state, float idleLength, Action<Canvas, float, float> draw) => state == "Idle"
-        ? new ClipSpec(name, (int)MathF.Round(idleLength * 20f), idleLength, true, ctx => draw(ctx.Base, 0f, 0.5f - 0.5f * MathF.Cos(ctx.Progress * MathF.Tau)))
-        : new ClipSpec(name, 8, 0.35f, false, ctx => draw(ctx.Base, MathF.Sin(MathF.PI * ctx.Progress), 0f));
+    private static ClipPlan Button(string name, string state, float idleLength, Action<Canvas, float, float> draw) => state == "Idle"
+        ? new ClipPlan(name, (int)MathF.Round(idleLength * 20f), idleLength, true, ctx => draw(ctx.Base, 0f, 0.5f - 0.5f * MathF.Cos(ctx.Progress * MathF.Tau)))
+        : new ClipPlan(name, 8, 0.35f, false, ctx => draw(ctx.Base, MathF.Sin(MathF.PI * ctx.Progress), 0f));
 
-    private static ClipSpec DragHint(string name) => new(name, 40, 2.0f, true, ctx =>
+    private static ClipPlan DragHint(string name) => new(name, 40, 2.0f, true, ctx =>
     {
         var t = ctx.Progress;
         var press = t < 0.15f ? t / 0.15f : t < 0.75f ? 1f : t < 0.85f ? 1f - (t - 0.75f) / 0.1f : 0f;
@@ -365,7 +365,7 @@ public static class PropClips
         Props.Glove(ctx.Base, tip + new Vector2(0f, (1f - press) * 8f), press);
     });
 
-    private static ClipSpec TapHint(string name) => new(name, 24, 1.2f, true, ctx =>
+    private static ClipPlan TapHint(string name) => new(name, 24, 1.2f, true, ctx =>
     {
         var t = ctx.Progress;
         var press = t < 0.25f ? t / 0.25f : t < 0.4f ? 1f : t < 0.6f ? 1f - (t - 0.4f) / 0.2f : 0f;
@@ -384,9 +384,9 @@ public static class PropClips
         Props.Glove(ctx.Base, new Vector2(0f, (1f - press) * 10f), press);
     });
 
-    private static ClipSpec BowlClip(string name, string state, Action<Canvas> fill) => state == "On"
-        ? new ClipSpec(name, 12, 0.6f, false, ctx => Props.Bowl(ctx.Base, MathF.Sin(ctx.Progress * MathF.PI * 3f) * (1f - ctx.Progress), fill))
-        : new ClipSpec(name, 1, 1f, true, ctx => Props.Bowl(ctx.Base, 0f, fill));
+    private static ClipPlan BowlClip(string name, string state, Action<Canvas> fill) => state == "On"
+        ? new ClipPlan(name, 12, 0.6f, false, ctx => Props.Bowl(ctx.Base, MathF.Sin(ctx.Progress * MathF.PI * 3f) * (1f - ctx.Progress), fill))
+        : new ClipPlan(name, 1, 1f, true, ctx => Props.Bowl(ctx.Base, 0f, fill));
 
     /// <summary>The hatch falls shut and bounces once.</summary>
     private static float Slam(float t) => t < 0.6f ? 1f - Easing.Apply(Ease.In, t / 0.6f) : MathF.Sin((t - 0.6f) / 0.4f * MathF.PI) * 0.08f;

@@ -7,9 +7,9 @@ public static class ResidentClips
 {
     private const float TwinGap = 23f;
 
-    public static IReadOnlyList<ClipSpec> For(ResidentLook look)
+    public static IReadOnlyList<ClipPlan> For(ResidentLook look)
     {
-        var clips = new List<ClipSpec>();
+        var clips = new List<ClipPlan>();
         foreach (var animation in ResidentCatalogue.Animations(look.Name))
         {
             var variant = 0;
@@ -27,13 +27,13 @@ public static class ResidentClips
     private sealed record Plan(View View, float Duration, bool Loop, Motion Motion, int Frames = 0, bool Mirror = false, float[]? Blinks = null,
         Action<FrameContext, FigurePlacement, Pose>? Front = null, Action<FrameContext, Pose>? Behind = null, Func<Pose, float, Pose>? Place = null);
 
-    private static ClipSpec Clip(ResidentLook look, ResidentAnimation animation, string stem, int variant)
+    private static ClipPlan Clip(ResidentLook look, ResidentAnimation animation, string stem, int variant)
     {
         var plan = PlanFor(look, animation.Name, variant);
         var frames = plan.Frames > 0 ? plan.Frames : Math.Clamp((int)MathF.Round(plan.Duration * 20f), 8, 80);
         var motion = plan.Motion;
         var duration = plan.Duration;
-        return new ClipSpec(stem, frames, duration, plan.Loop, ctx =>
+        return new ClipPlan(stem, frames, duration, plan.Loop, ctx =>
         {
             var t = ctx.Time;
             var pose = Sample(motion, plan.Loop, t);

@@ -36,18 +36,18 @@ public sealed class RoomDescription
     /// <summary>Foreground framing drawn over everything (ceiling beams, the banister).</summary>
     public ShapeMesh Front { get; } = new();
 
-    public List<DoorSpec> Doors { get; } = new();
+    public List<DoorPlan> Doors { get; } = new();
 
-    public List<EntrySpec> Entries { get; } = new();
+    public List<EntryPlan> Entries { get; } = new();
 
-    public List<FurnitureSpec> Furniture { get; } = new();
+    public List<FurniturePlan> Furniture { get; } = new();
 
     /// <summary>Lights that belong to the room itself (the ceiling light, moonlight).</summary>
-    public List<GlowSpec> Glows { get; } = new();
+    public List<GlowPlan> Glows { get; } = new();
 
-    public List<PlaceSpec> Places { get; } = new();
+    public List<PlacePlan> Places { get; } = new();
 
-    public List<PathPointSpec> PathPoints { get; } = new();
+    public List<PathPointPlan> PathPoints { get; } = new();
 
     public bool IsCorridor => Kind == RoomKind.Hallway;
 

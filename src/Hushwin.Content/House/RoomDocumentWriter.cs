@@ -108,7 +108,7 @@ public static class RoomDocumentWriter
         o.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(material));
     }
 
-    private static void AddDoor(RoomDescription room, DocObject root, DoorSpec door, IDictionary<string, Mesh> meshes)
+    private static void AddDoor(RoomDescription room, DocObject root, DoorPlan door, IDictionary<string, Mesh> meshes)
     {
         var z = door.Style switch
         {
@@ -159,7 +159,7 @@ public static class RoomDocumentWriter
         }
     }
 
-    private static void AddFurniture(RoomDescription room, DocObject parent, FurnitureSpec piece, IDictionary<string, Mesh> meshes)
+    private static void AddFurniture(RoomDescription room, DocObject parent, FurniturePlan piece, IDictionary<string, Mesh> meshes)
     {
         var z = piece.ForceDepth ?? room.DepthAt(piece.Position.Y + piece.BoxCorner.Y);
         var o = parent.AddChild(piece.Name, new Vector3(piece.Position, z), piece.HideOnScare ? "HideOnScare" : piece.Tag);
@@ -219,7 +219,7 @@ public static class RoomDocumentWriter
         piece.Configure?.Invoke(o);
     }
 
-    private static void AddLure(DocObject o, FurnitureSpec piece, LureSpec lure)
+    private static void AddLure(DocObject o, FurniturePlan piece, LurePlan lure)
     {
         var spots = new List<DocValue>();
         for (var i = 0; i < lure.InteractSpots.Length; i++)
@@ -265,7 +265,7 @@ public static class RoomDocumentWriter
         }
     }
 
-    private static void AddGlow(RoomDescription room, DocObject parent, GlowSpec glow, float parentZ, IDictionary<string, Mesh> meshes, string piece)
+    private static void AddGlow(RoomDescription room, DocObject parent, GlowPlan glow, float parentZ, IDictionary<string, Mesh> meshes, string piece)
     {
         var art = new ShapeMesh().Glow(Vector2.Zero, glow.Radii.X, glow.Radii.Y, glow.Colour);
         if (glow.Beam is { } beam)

@@ -8,10 +8,10 @@ namespace Hushwin.Content.House;
 public static class RoomParts
 {
     /// <summary>The depth box of a piece: the extent of its art.</summary>
-    public static FurnitureSpec Piece(string name, Vector2 position, ShapeMesh art, HotspotSpec? hotspot = null, LureSpec? lure = null)
+    public static FurniturePlan Piece(string name, Vector2 position, ShapeMesh art, HotspotPlan? hotspot = null, LurePlan? lure = null)
     {
         var (min, max) = art.Extent();
-        return new FurnitureSpec(name, position, art, min, max - min) { Hotspot = hotspot, Lure = lure };
+        return new FurniturePlan(name, position, art, min, max - min) { Hotspot = hotspot, Lure = lure };
     }
 
     /// <summary>Places a boo position (the ghost flies to the nearest one to boo).</summary>
@@ -19,14 +19,14 @@ public static class RoomParts
     {
         for (var i = 0; i < positions.Length; i++)
         {
-            room.Places.Add(new PlaceSpec("BooPosition" + i, "BooPosition", positions[i]));
+            room.Places.Add(new PlacePlan("BooPosition" + i, "BooPosition", positions[i]));
         }
     }
 
     /// <summary>The resident spawn point of a room.</summary>
     public static void ResidentSpawner(RoomDescription room, Vector2 position)
     {
-        room.Places.Add(new PlaceSpec("Spawner", "Untagged", position)
+        room.Places.Add(new PlacePlan("Spawner", "Untagged", position)
         {
             Configure = o => o.AddComponent("Spawner")
                 .Set("spawnVictims", true)
@@ -37,15 +37,15 @@ public static class RoomParts
     }
 
     public static void PowerUpHolder(RoomDescription room, Vector2 position) =>
-        room.Places.Add(new PlaceSpec("PowerUpHolder", "PowerUpHolder", position) { Z = -1.6f });
+        room.Places.Add(new PlacePlan("PowerUpHolder", "PowerUpHolder", position) { Z = -1.6f });
 
     public static void GhostBound(RoomDescription room, Vector2 position) =>
-        room.Places.Add(new PlaceSpec("GhostBound", "GhostBound", position));
+        room.Places.Add(new PlacePlan("GhostBound", "GhostBound", position));
 
     /// <summary>Ceiling light of a room: the lamp art in the background and its glow with a soft cone.</summary>
     public static void CeilingGlow(RoomDescription room, Vector2 shade, Swatch colour, float radius = 2.2f)
     {
-        room.Glows.Add(new GlowSpec("CeilingGlow", shade, new Vector2(radius, radius * 0.85f), colour) { Beam = new Vector3(0.25f, 3.2f, 1.6f) });
+        room.Glows.Add(new GlowPlan("CeilingGlow", shade, new Vector2(radius, radius * 0.85f), colour) { Beam = new Vector3(0.25f, 3.2f, 1.6f) });
     }
 
     public static DocValue RefTo(DocObject o, string child) => DocValue.Ref(o.Path + "/" + child);

@@ -107,7 +107,7 @@ public sealed class BakedGeometryTests : IClassFixture<BakedArt>
     [Fact]
     public void A_still_clip_bakes_to_one_mesh_for_all_its_frames()
     {
-        var clip = new ClipSpec("still", 12, 1f, true, ctx => ctx.Base.Circle(Vector2.Zero, 20f, Swatch.GhostBody));
+        var clip = new ClipPlan("still", 12, 1f, true, ctx => ctx.Base.Circle(Vector2.Zero, 20f, Swatch.GhostBody));
         var baked = Assert.Single(AnimationBaker.Bake(clip, lowMemory: false));
         Assert.Single(baked.Meshes);
         Assert.All(baked.Frames, f => Assert.Equal(0, f.MeshIndex));

@@ -77,7 +77,7 @@ public sealed class PreviewTests
     [Fact]
     public void A_contact_sheet_lays_out_every_frame()
     {
-        var clip = new ClipSpec("dot", 5, 1f, false, ctx => ctx.Base.Circle(new Vector2(ctx.Frame * 10f, 0f), 8f, Swatch.GhostBody));
+        var clip = new ClipPlan("dot", 5, 1f, false, ctx => ctx.Base.Circle(new Vector2(ctx.Frame * 10f, 0f), 8f, Swatch.GhostBody));
         var baked = AnimationBaker.Bake(clip, false)[0];
         var sheet = ContactSheet.Render("dots", [new SheetEntry("dot", baked)], 1f, 4000);
 

@@ -6,7 +6,7 @@ namespace Hushwin.Content.House.Art;
 /// <summary>The look of a door, local to the middle of its bottom edge.</summary>
 public static class DoorArt
 {
-    public static ShapeMesh Build(DoorSpec door)
+    public static ShapeMesh Build(DoorPlan door)
     {
         var m = new ShapeMesh();
         var w = door.Size.X;

@@ -40,9 +40,9 @@ public static class AtticRoom
         r.Middle.Append(Pieces.Cobweb(0.5f, leftCorner: false), new Vector2(8.8f, 1.45f));
         RoomKit.FloorShadow(r.Middle, new Vector2(-2.4f, -1.5f), 0.75f, 0.12f);
 
-        r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotSpec(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
+        r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotPlan(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
         var lamp = Piece("TutorialLamp", new Vector2(-0.9f, -1.25f), Pieces.AtticLamp());
-        r.Furniture.Add(new FurnitureSpec(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize)
+        r.Furniture.Add(new FurniturePlan(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize)
         {
             SpecialComponent = "TutorialLampContainer",
 
@@ -55,21 +55,21 @@ public static class AtticRoom
                 o.AddComponent("TouchInputParser").Set("areaTestName", "TouchArea").Set("DepthTest", "TransformDepth");
             },
         });
-        r.Furniture[^1].Glows.Add(new GlowSpec("LampGlow", new Vector2(0f, 0.62f), new Vector2(2.6f, 2.1f), S.GlowWarm));
+        r.Furniture[^1].Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 0.62f), new Vector2(2.6f, 2.1f), S.GlowWarm));
         r.Furniture.Add(Piece("Boxes", new Vector2(4.6f, -1.2f), Pieces.Boxes()));
         r.Furniture.Add(Piece("OldChest", new Vector2(9.6f, -1.35f), Pieces.Trunk(S.WoodDark)));
 
-        r.Glows.Add(new GlowSpec("Moonlight", new Vector2(2.4f, 0.95f), new Vector2(1.1f, 1.0f), S.GlowMoon) { Beam = new Vector3(0.45f, 2.6f, 1.1f) });
+        r.Glows.Add(new GlowPlan("Moonlight", new Vector2(2.4f, 0.95f), new Vector2(1.1f, 1.0f), S.GlowMoon) { Beam = new Vector3(0.45f, 2.6f, 1.1f) });
 
-        r.Doors.Add(new DoorSpec("Hatch", "HallwayNorth", "Hatch", new Vector2(7.3f, -1.55f), DoorStyle.FloorHatch));
-        r.Places.Add(new PlaceSpec("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
+        r.Doors.Add(new DoorPlan("Hatch", "HallwayNorth", "Hatch", new Vector2(7.3f, -1.55f), DoorStyle.FloorHatch));
+        r.Places.Add(new PlacePlan("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
         {
             Z = -1.7f,
             Configure = o => o.AddComponent("ClimbingVictimContainer").Set("moveSpeed", 0.2f),
         });
         GhostBound(r, new Vector2(0f, 1.2f));
-        r.Places.Add(new PlaceSpec("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));
-        r.Places.Add(new PlaceSpec("TutorialThreshold", "TutorialThreshold", new Vector2(3.7f, RoomKit.WalkLine)));
+        r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));
+        r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(3.7f, RoomKit.WalkLine)));
         BooPositions(r, new Vector2(-1.6f, -0.7f), new Vector2(0.8f, -0.5f), new Vector2(3f, -0.6f), new Vector2(6.2f, -0.6f));
         ResidentSpawner(r, new Vector2(2.2f, RoomKit.WalkLine));
         return r;

@@ -26,19 +26,19 @@ public static class ClosetRoom
         r.Background.Ellipse(new Vector2(0.9f, 1.38f), 0.08f, 0.1f, S.BulbWarm, 0.5f, 14);
         r.Middle.Append(Pieces.Cobweb(0.5f, leftCorner: true), new Vector2(-1.0f, 1.75f));
 
-        r.Doors.Add(new DoorSpec("Right", "HallwaySouth", "Back", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true, VictimDoor = false });
+        r.Doors.Add(new DoorPlan("Right", "HallwaySouth", "Back", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true, VictimDoor = false });
 
         r.Furniture.Add(Piece("Shelves", new Vector2(1.1f, -1.0f), Pieces.ShelfUnit()));
-        r.Furniture.Add(Piece("Coats", new Vector2(-0.3f, -1.1f), Pieces.HangingCoats(), new HotspotSpec(new Vector2(0f, 0.9f), new Vector2(-0.7f, 0.3f), new Vector2(1.4f, 1.4f))));
+        r.Furniture.Add(Piece("Coats", new Vector2(-0.3f, -1.1f), Pieces.HangingCoats(), new HotspotPlan(new Vector2(0f, 0.9f), new Vector2(-0.7f, 0.3f), new Vector2(1.4f, 1.4f))));
         r.Furniture.Add(Piece("Broom", new Vector2(2.3f, -1.05f), Pieces.Broom()));
-        r.Furniture.Add(new FurnitureSpec("Bucket", new Vector2(1.7f, -1.7f), Pieces.Bucket(), new Vector2(-0.21f, 0f), new Vector2(0.42f, 0.55f))
+        r.Furniture.Add(new FurniturePlan("Bucket", new Vector2(1.7f, -1.7f), Pieces.Bucket(), new Vector2(-0.21f, 0f), new Vector2(0.42f, 0.55f))
         {
-            Lure = new LureSpec("BUCKET", new Vector2(-0.5f, 0.05f)) { BucketSplashAreaName = "SplashArea", ScareLevel = "MEDIUM" },
+            Lure = new LurePlan("BUCKET", new Vector2(-0.5f, 0.05f)) { BucketSplashAreaName = "SplashArea", ScareLevel = "MEDIUM" },
             Configure = o => RoomDocumentWriter.AddBox(o, "SplashArea", new Vector2(-0.6f, -0.2f), new Vector2(1.2f, 1.8f)),
         });
-        r.Glows.Add(new GlowSpec("BulbGlow", new Vector2(0.9f, 1.38f), new Vector2(2.6f, 2.2f), S.GlowWarm) { Beam = new Vector3(0.2f, 3.0f, 1.8f) });
+        r.Glows.Add(new GlowPlan("BulbGlow", new Vector2(0.9f, 1.38f), new Vector2(2.6f, 2.2f), S.GlowWarm) { Beam = new Vector3(0.2f, 3.0f, 1.8f) });
 
-        r.Places.Add(new PlaceSpec("Snake", "Untagged", new Vector2(-2.4f, -1.55f))
+        r.Places.Add(new PlacePlan("Snake", "Untagged", new Vector2(-2.4f, -1.55f))
         {
             Z = -1.6f,
             Configure = o =>

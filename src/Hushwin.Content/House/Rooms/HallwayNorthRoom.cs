@@ -21,32 +21,32 @@ public static class HallwayNorthRoom
         r.Middle.Rect(-6.5f, -1.86f, 6.5f, -1.82f, S.CarpetBorder);
         r.Middle.Rect(-6.5f, -1.43f, 6.5f, -1.39f, S.CarpetBorder);
 
-        r.Doors.Add(new DoorSpec("Left", "StairsWest", "Top", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
-        r.Doors.Add(new DoorSpec("BackLeft", "BedRoom", "Right", new Vector2(-1.45f, -0.95f), DoorStyle.Back));
-        r.Doors.Add(new DoorSpec("BackRight", "Nursery", "Left", new Vector2(1.45f, -0.95f), DoorStyle.Back));
-        r.Doors.Add(new DoorSpec("Right", "StairsEast", "Top", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
-        r.Entries.Add(new EntrySpec("Hatch", new Vector2(0f, 1.95f), new Vector2(0f, 0.5f)));
+        r.Doors.Add(new DoorPlan("Left", "StairsWest", "Top", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("BackLeft", "BedRoom", "Right", new Vector2(-1.45f, -0.95f), DoorStyle.Back));
+        r.Doors.Add(new DoorPlan("BackRight", "Nursery", "Left", new Vector2(1.45f, -0.95f), DoorStyle.Back));
+        r.Doors.Add(new DoorPlan("Right", "StairsEast", "Top", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
+        r.Entries.Add(new EntryPlan("Hatch", new Vector2(0f, 1.95f), new Vector2(0f, 0.5f)));
 
         var console = Piece("Console", new Vector2(0f, -1.0f), Pieces.HallConsole());
-        console.Glows.Add(new GlowSpec("LampGlow", new Vector2(0f, 1.1f), new Vector2(1.8f, 1.5f), S.GlowWarm));
+        console.Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 1.1f), new Vector2(1.8f, 1.5f), S.GlowWarm));
         r.Furniture.Add(console);
         r.Furniture.Add(Piece("ConsoleLamp", new Vector2(0.18f, -0.22f), Pieces.TableLamp(0f, S.LampShade)));
         r.Furniture.Add(Piece("Plant", new Vector2(-2.45f, -1.05f), Pieces.Plant()));
 
-        r.Places.Add(new PlaceSpec("RoofHatch", "Untagged", new Vector2(0f, 1.9f))
+        r.Places.Add(new PlacePlan("RoofHatch", "Untagged", new Vector2(0f, 1.9f))
         {
             Z = 1.1f,
             Configure = o => o.AddComponent("RoofHatchContainer"),
         });
         BooPositions(r, new Vector2(-2f, -0.5f), new Vector2(0f, -0.4f), new Vector2(2f, -0.5f));
 
-        r.PathPoints.Add(new PathPointSpec("PointLeft", new Vector2(-3.0f, RoomKit.WalkLine), "Left", "WalkLeft"));
-        r.PathPoints.Add(new PathPointSpec("PointBackLeft", new Vector2(-1.45f, -1.05f), "BackLeft", "WalkLeft"));
-        r.PathPoints.Add(new PathPointSpec("PointBackRight", new Vector2(1.45f, -1.05f), "BackRight", "WalkRight"));
-        r.PathPoints.Add(new PathPointSpec("PointRight", new Vector2(3.0f, RoomKit.WalkLine), "Right", "WalkRight"));
-        r.PathPoints.Add(new PathPointSpec("WalkLeft", new Vector2(-1.45f, RoomKit.WalkLine), null, "PointLeft", "PointBackLeft", "WalkMiddle"));
-        r.PathPoints.Add(new PathPointSpec("WalkMiddle", new Vector2(0f, RoomKit.WalkLine), null, "WalkLeft", "WalkRight") { Panting = true });
-        r.PathPoints.Add(new PathPointSpec("WalkRight", new Vector2(1.45f, RoomKit.WalkLine), null, "PointRight", "PointBackRight", "WalkMiddle"));
+        r.PathPoints.Add(new PathPointPlan("PointLeft", new Vector2(-3.0f, RoomKit.WalkLine), "Left", "WalkLeft"));
+        r.PathPoints.Add(new PathPointPlan("PointBackLeft", new Vector2(-1.45f, -1.05f), "BackLeft", "WalkLeft"));
+        r.PathPoints.Add(new PathPointPlan("PointBackRight", new Vector2(1.45f, -1.05f), "BackRight", "WalkRight"));
+        r.PathPoints.Add(new PathPointPlan("PointRight", new Vector2(3.0f, RoomKit.WalkLine), "Right", "WalkRight"));
+        r.PathPoints.Add(new PathPointPlan("WalkLeft", new Vector2(-1.45f, RoomKit.WalkLine), null, "PointLeft", "PointBackLeft", "WalkMiddle"));
+        r.PathPoints.Add(new PathPointPlan("WalkMiddle", new Vector2(0f, RoomKit.WalkLine), null, "WalkLeft", "WalkRight") { Panting = true });
+        r.PathPoints.Add(new PathPointPlan("WalkRight", new Vector2(1.45f, RoomKit.WalkLine), null, "PointRight", "PointBackRight", "WalkMiddle"));
         return r;
     }
 }

@@ -26,19 +26,19 @@ public static class KitchenRoom
         RoomKit.HangingLamp(r.Background, new Vector2(1.6f, 1.3f), S.LampShade);
         RoomKit.BookShelf(r.Background, new Vector2(-3.0f, 0.95f), 0.9f);
 
-        r.Doors.Add(new DoorSpec("Left", "HallwaySouth", "BackRight", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Left", "HallwaySouth", "BackRight", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
 
-        r.Furniture.Add(Piece("Counter", new Vector2(-0.6f, -1.0f), Pieces.KitchenCounter(2.4f, sink: true, stove: true), lure: new LureSpec("LOOPING", new Vector2(-0.45f, -0.65f)) { InteractTime = 5f }));
-        r.Furniture.Add(Piece("Fridge", new Vector2(2.6f, -1.05f), Pieces.Fridge(), new HotspotSpec(new Vector2(0f, 0.8f), new Vector2(-0.35f, 0f), new Vector2(0.7f, 1.65f))));
+        r.Furniture.Add(Piece("Counter", new Vector2(-0.6f, -1.0f), Pieces.KitchenCounter(2.4f, sink: true, stove: true), lure: new LurePlan("LOOPING", new Vector2(-0.45f, -0.65f)) { InteractTime = 5f }));
+        r.Furniture.Add(Piece("Fridge", new Vector2(2.6f, -1.05f), Pieces.Fridge(), new HotspotPlan(new Vector2(0f, 0.8f), new Vector2(-0.35f, 0f), new Vector2(0.7f, 1.65f))));
         r.Furniture.Add(Piece("Table", new Vector2(0.9f, -1.75f), Pieces.KitchenTable()));
-        r.Furniture.Add(Piece("Chair", new Vector2(-0.1f, -1.8f), Pieces.Chair(facingRight: true), lure: new LureSpec("SIT_PROFILE", new Vector2(-0.6f, 0.05f), new Vector2(-0.15f, 0.1f)) { NervousDelay = 2f }));
-        var pendant = new FurnitureSpec("PendantLight", new Vector2(1.6f, 1.3f), new ShapeMesh().Ellipse(new Vector2(0f, -0.1f), 0.1f, 0.06f, S.BulbWarm, 0.4f, 12), new Vector2(-0.3f, -0.2f), new Vector2(0.6f, 0.45f))
+        r.Furniture.Add(Piece("Chair", new Vector2(-0.1f, -1.8f), Pieces.Chair(facingRight: true), lure: new LurePlan("SIT_PROFILE", new Vector2(-0.6f, 0.05f), new Vector2(-0.15f, 0.1f)) { NervousDelay = 2f }));
+        var pendant = new FurniturePlan("PendantLight", new Vector2(1.6f, 1.3f), new ShapeMesh().Ellipse(new Vector2(0f, -0.1f), 0.1f, 0.06f, S.BulbWarm, 0.4f, 12), new Vector2(-0.3f, -0.2f), new Vector2(0.6f, 0.45f))
         {
             ForceDepth = -1.05f,
             Grounded = false,
-            Lure = new LureSpec("SIMPLE_LURE", new Vector2(-2.8f, -2.95f)) { AffectLightLevel = 0.35f },
+            Lure = new LurePlan("SIMPLE_LURE", new Vector2(-2.8f, -2.95f)) { AffectLightLevel = 0.35f },
         };
-        pendant.Glows.Add(new GlowSpec("PendantGlow", new Vector2(0f, -0.1f), new Vector2(2.3f, 2.0f), S.GlowWarm) { Beam = new Vector3(0.3f, 3.0f, 1.5f) });
+        pendant.Glows.Add(new GlowPlan("PendantGlow", new Vector2(0f, -0.1f), new Vector2(2.3f, 2.0f), S.GlowWarm) { Beam = new Vector3(0.3f, 3.0f, 1.5f) });
         r.Furniture.Add(pendant);
 
         PowerUpHolder(r, new Vector2(0.9f, -0.95f));

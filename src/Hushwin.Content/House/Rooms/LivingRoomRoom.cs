@@ -17,28 +17,28 @@ public static class LivingRoomRoom
         RoomKit.BookShelf(r.Background, new Vector2(1.1f, 0.35f), 1.0f);
         r.Middle.Append(Pieces.Rug(3.2f, S.Carpet, S.CarpetBorder), new Vector2(0f, -1.7f));
 
-        r.Doors.Add(new DoorSpec("Right", "HallwaySouth", "BackLeft", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Right", "HallwaySouth", "BackLeft", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
 
         var curtain = new ShapeMesh();
         RoomKit.Curtain(curtain, new Vector2(-0.6f, 2.6f), 0.55f, 2.6f, S.CurtainPlum, left: true);
         RoomKit.Curtain(curtain, new Vector2(0.6f, 2.6f), 0.55f, 2.6f, S.CurtainPlum, left: false);
         curtain.Bar(new Vector2(-0.75f, 2.62f), new Vector2(0.75f, 2.62f), 0.05f, S.Brass);
         var (cmin, cmax) = curtain.Extent();
-        r.Furniture.Add(new FurnitureSpec("Curtains", new Vector2(-2.6f, -1.0f), curtain, cmin, cmax - cmin)
+        r.Furniture.Add(new FurniturePlan("Curtains", new Vector2(-2.6f, -1.0f), curtain, cmin, cmax - cmin)
         {
             Transparent = true,
-            Hotspot = new HotspotSpec(new Vector2(0f, 0.9f), new Vector2(-0.6f, 0f), new Vector2(1.2f, 2.0f)) { CanEnterFromBehind = true },
+            Hotspot = new HotspotPlan(new Vector2(0f, 0.9f), new Vector2(-0.6f, 0f), new Vector2(1.2f, 2.0f)) { CanEnterFromBehind = true },
         });
 
-        var fire = Piece("Fireplace", new Vector2(-0.4f, -1.0f), Pieces.Fireplace(), lure: new LureSpec("COSMETIC", new Vector2(0.9f, -0.65f)) { InvertStates = true, AffectLightLevel = 0.25f });
-        fire.Glows.Add(new GlowSpec("FireGlow", new Vector2(0f, 0.35f), new Vector2(2.0f, 1.4f), S.GlowCandle));
+        var fire = Piece("Fireplace", new Vector2(-0.4f, -1.0f), Pieces.Fireplace(), lure: new LurePlan("COSMETIC", new Vector2(0.9f, -0.65f)) { InvertStates = true, AffectLightLevel = 0.25f });
+        fire.Glows.Add(new GlowPlan("FireGlow", new Vector2(0f, 0.35f), new Vector2(2.0f, 1.4f), S.GlowCandle));
         r.Furniture.Add(fire);
         r.Furniture.Add(Piece("Bookcase", new Vector2(2.7f, -1.05f), Pieces.TallBookcase()));
-        var floorLamp = Piece("FloorLamp", new Vector2(2.05f, -1.3f), Pieces.FloorLamp(S.LampShade), lure: new LureSpec("SIMPLE_LURE", new Vector2(-0.45f, -0.35f)) { AffectLightLevel = 0.35f });
-        floorLamp.Glows.Add(new GlowSpec("LampGlow", new Vector2(0f, 1.5f), new Vector2(2.0f, 1.8f), S.GlowWarm) { Beam = new Vector3(0.25f, 1.6f, 0.9f) });
+        var floorLamp = Piece("FloorLamp", new Vector2(2.05f, -1.3f), Pieces.FloorLamp(S.LampShade), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.45f, -0.35f)) { AffectLightLevel = 0.35f });
+        floorLamp.Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 1.5f), new Vector2(2.0f, 1.8f), S.GlowWarm) { Beam = new Vector3(0.25f, 1.6f, 0.9f) });
         r.Furniture.Add(floorLamp);
         r.Furniture.Add(Piece("Armchair", new Vector2(1.45f, -1.55f), Pieces.Armchair()));
-        r.Furniture.Add(Piece("Sofa", new Vector2(-1.2f, -1.95f), Pieces.Sofa(), lure: new LureSpec("SIT", new Vector2(0.3f, 0.1f), new Vector2(0.1f, 0.3f)) { NervousDelay = 2f }));
+        r.Furniture.Add(Piece("Sofa", new Vector2(-1.2f, -1.95f), Pieces.Sofa(), lure: new LurePlan("SIT", new Vector2(0.3f, 0.1f), new Vector2(0.1f, 0.3f)) { NervousDelay = 2f }));
         r.Furniture.Add(Piece("CoffeeTable", new Vector2(0.55f, -1.45f), Pieces.CoffeeTable()));
 
         PowerUpHolder(r, new Vector2(0.55f, -1.05f));

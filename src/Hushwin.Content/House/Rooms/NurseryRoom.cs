@@ -27,18 +27,18 @@ public static class NurseryRoom
         r.Background.Ellipse(new Vector2(-0.2f, 1.25f), 0.09f, 0.09f, S.ToyYellow, 0.7f, 14);
         r.Middle.Append(Pieces.Rug(2.2f, S.RugGreen, S.ToyYellow), new Vector2(0.3f, -1.6f));
 
-        r.Doors.Add(new DoorSpec("Left", "HallwayNorth", "BackRight", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Left", "HallwayNorth", "BackRight", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
 
         r.Furniture.Add(Piece("KidsBed", new Vector2(2.2f, -1.2f), Pieces.KidsBed()));
-        r.Furniture.Add(Piece("ToyChest", new Vector2(-2.2f, -1.15f), Pieces.ToyChest(), new HotspotSpec(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.8f))));
-        r.Furniture.Add(Piece("Horse", new Vector2(-0.6f, -1.75f), Pieces.RockingHorse(), lure: new LureSpec("ADVANCED_ANIMATION", new Vector2(-0.7f, 0.05f), new Vector2(-0.2f, 0.1f)) { AdvancedAnimationName = "RockingHorse" }));
-        r.Furniture.Add(Piece("MusicBox", new Vector2(0.9f, -1.05f), Pieces.MusicBox(), lure: new LureSpec("DANCE", new Vector2(-0.3f, -0.6f)) { InteractTime = 6f }));
-        var nightLight = Piece("NightLight", new Vector2(3.0f, -0.6f), Pieces.NightLight(), lure: new LureSpec("SIMPLE_LURE", new Vector2(-0.5f, -1.05f)) { AffectLightLevel = 0.3f });
-        nightLight.Glows.Add(new GlowSpec("NightGlow", new Vector2(0f, 0.16f), new Vector2(1.6f, 1.4f), S.GlowNightLight));
-        r.Furniture.Add(new FurnitureSpec(nightLight.Name, nightLight.Position, nightLight.Art, nightLight.BoxCorner, nightLight.BoxSize) { Lure = nightLight.Lure, ForceDepth = -1.1f, Grounded = false });
+        r.Furniture.Add(Piece("ToyChest", new Vector2(-2.2f, -1.15f), Pieces.ToyChest(), new HotspotPlan(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.8f))));
+        r.Furniture.Add(Piece("Horse", new Vector2(-0.6f, -1.75f), Pieces.RockingHorse(), lure: new LurePlan("ADVANCED_ANIMATION", new Vector2(-0.7f, 0.05f), new Vector2(-0.2f, 0.1f)) { AdvancedAnimationName = "RockingHorse" }));
+        r.Furniture.Add(Piece("MusicBox", new Vector2(0.9f, -1.05f), Pieces.MusicBox(), lure: new LurePlan("DANCE", new Vector2(-0.3f, -0.6f)) { InteractTime = 6f }));
+        var nightLight = Piece("NightLight", new Vector2(3.0f, -0.6f), Pieces.NightLight(), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.5f, -1.05f)) { AffectLightLevel = 0.3f });
+        nightLight.Glows.Add(new GlowPlan("NightGlow", new Vector2(0f, 0.16f), new Vector2(1.6f, 1.4f), S.GlowNightLight));
+        r.Furniture.Add(new FurniturePlan(nightLight.Name, nightLight.Position, nightLight.Art, nightLight.BoxCorner, nightLight.BoxSize) { Lure = nightLight.Lure, ForceDepth = -1.1f, Grounded = false });
         r.Furniture[^1].Glows.AddRange(nightLight.Glows);
 
-        r.Glows.Add(new GlowSpec("Moonlight", new Vector2(1.2f, 0.7f), new Vector2(0.8f, 0.9f), S.GlowMoon) { Beam = new Vector3(0.35f, 2.2f, 0.8f) });
+        r.Glows.Add(new GlowPlan("Moonlight", new Vector2(1.2f, 0.7f), new Vector2(0.8f, 0.9f), S.GlowMoon) { Beam = new Vector3(0.35f, 2.2f, 0.8f) });
         PowerUpHolder(r, new Vector2(0.2f, -1.35f));
         BooPositions(r, new Vector2(-1.5f, -0.5f), new Vector2(0.5f, -0.4f), new Vector2(2.3f, -0.3f));
         ResidentSpawner(r, new Vector2(-1.2f, RoomKit.WalkLine));

@@ -60,24 +60,24 @@ public static class StairsEastRoom
         f.Panel(3.85f, LowerFloor, 4.15f, LowerFloor + 1.3f, S.WoodDark, 0.06f);
         f.Ellipse(new Vector2(4.0f, LowerFloor + 1.35f), 0.16f, 0.12f, S.Brass, 0.8f, 16);
 
-        r.Doors.Add(new DoorSpec("Top", "HallwayNorth", "Right", new Vector2(-6.6f, Landing + 0.05f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
-        r.Doors.Add(new DoorSpec("Back", "Toilet", "Left", new Vector2(-4.0f, Landing + 0.05f), DoorStyle.Back));
-        r.Doors.Add(new DoorSpec("Bottom", "HallwaySouth", "Right", new Vector2(-6.6f, LowerFloor - 1.0f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Top", "HallwayNorth", "Right", new Vector2(-6.6f, Landing + 0.05f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Back", "Toilet", "Left", new Vector2(-4.0f, Landing + 0.05f), DoorStyle.Back));
+        r.Doors.Add(new DoorPlan("Bottom", "HallwaySouth", "Right", new Vector2(-6.6f, LowerFloor - 1.0f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
 
         r.Furniture.Add(Piece("Plant", new Vector2(-2.9f, Landing + 0.05f), Pieces.Plant()));
         r.Furniture.Add(Piece("UmbrellaStand", new Vector2(-3.2f, LowerFloor - 0.2f), Pieces.UmbrellaStand()));
         RoomKit.HangingLamp(b, new Vector2(-1.2f, 2.6f), S.LampShade, 4.3f);
-        r.Glows.Add(new GlowSpec("CeilingGlow", new Vector2(-1.2f, 2.5f), new Vector2(4.2f, 3.4f), S.GlowWarm) { Beam = new Vector3(0.4f, 5f, 2.8f) });
-        r.Glows.Add(new GlowSpec("Moonlight", new Vector2(5.6f, 1.0f), new Vector2(1.5f, 2.2f), S.GlowMoon) { Beam = new Vector3(0.5f, 3.4f, 1.6f) });
+        r.Glows.Add(new GlowPlan("CeilingGlow", new Vector2(-1.2f, 2.5f), new Vector2(4.2f, 3.4f), S.GlowWarm) { Beam = new Vector3(0.4f, 5f, 2.8f) });
+        r.Glows.Add(new GlowPlan("Moonlight", new Vector2(5.6f, 1.0f), new Vector2(1.5f, 2.2f), S.GlowMoon) { Beam = new Vector3(0.5f, 3.4f, 1.6f) });
 
         GhostBound(r, new Vector2(4.8f, 0f));
         BooPositions(r, new Vector2(-5f, 2.0f), new Vector2(0.5f, 0.3f), new Vector2(-1.5f, -1.8f));
-        r.PathPoints.Add(new PathPointSpec("PointBottom", new Vector2(-6.2f, -3.3f), "Bottom", "WalkLower"));
-        r.PathPoints.Add(new PathPointSpec("WalkLower", new Vector2(-2.0f, -3.3f), null, "PointBottom", "StairFoot"));
-        r.PathPoints.Add(new PathPointSpec("StairFoot", new Vector2(4.3f, -3.0f), null, "WalkLower", "StairTop"));
-        r.PathPoints.Add(new PathPointSpec("StairTop", new Vector2(-2.3f, Landing + 0.35f), null, "StairFoot", "PointBack", "PointTop") { Panting = true });
-        r.PathPoints.Add(new PathPointSpec("PointBack", new Vector2(-4.0f, Landing + 0.3f), "Back", "StairTop", "PointTop"));
-        r.PathPoints.Add(new PathPointSpec("PointTop", new Vector2(-6.2f, Landing + 0.35f), "Top", "PointBack", "StairTop"));
+        r.PathPoints.Add(new PathPointPlan("PointBottom", new Vector2(-6.2f, -3.3f), "Bottom", "WalkLower"));
+        r.PathPoints.Add(new PathPointPlan("WalkLower", new Vector2(-2.0f, -3.3f), null, "PointBottom", "StairFoot"));
+        r.PathPoints.Add(new PathPointPlan("StairFoot", new Vector2(4.3f, -3.0f), null, "WalkLower", "StairTop"));
+        r.PathPoints.Add(new PathPointPlan("StairTop", new Vector2(-2.3f, Landing + 0.35f), null, "StairFoot", "PointBack", "PointTop") { Panting = true });
+        r.PathPoints.Add(new PathPointPlan("PointBack", new Vector2(-4.0f, Landing + 0.3f), "Back", "StairTop", "PointTop"));
+        r.PathPoints.Add(new PathPointPlan("PointTop", new Vector2(-6.2f, Landing + 0.35f), "Top", "PointBack", "StairTop"));
         return r;
     }
 }

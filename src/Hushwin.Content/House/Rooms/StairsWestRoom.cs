@@ -41,24 +41,24 @@ public static class StairsWestRoom
             r.Front.Bar(new Vector2(x, top - 0.8f), new Vector2(x, top), 0.04f, S.WoodDark);
         }
 
-        r.Doors.Add(new DoorSpec("Top", "HallwayNorth", "Left", new Vector2(-2.4f, Landing + 0.02f), DoorStyle.Back) { Size = new Vector2(0.8f, 1.4f) });
-        r.Doors.Add(new DoorSpec("Bottom", "HallwaySouth", "Left", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Top", "HallwayNorth", "Left", new Vector2(-2.4f, Landing + 0.02f), DoorStyle.Back) { Size = new Vector2(0.8f, 1.4f) });
+        r.Doors.Add(new DoorPlan("Bottom", "HallwaySouth", "Left", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
 
         r.Furniture.Add(Piece("DogBasket", new Vector2(-1.9f, -1.55f), Pieces.DogBasket()));
-        r.Places.Add(new PlaceSpec("Dog", "Dog", new Vector2(-1.9f, -1.35f))
+        r.Places.Add(new PlacePlan("Dog", "Dog", new Vector2(-1.9f, -1.35f))
         {
             Z = -1.65f,
             Configure = o => o.AddComponent("SnakeContainer").Set("scareDelay", 1f),
         });
         RoomKit.HangingLamp(r.Background, new Vector2(-3.6f, 1.4f), S.LampShadeRose);
-        r.Glows.Add(new GlowSpec("CeilingGlow", new Vector2(-3.6f, 1.3f), new Vector2(2.3f, 2.0f), S.GlowWarm) { Beam = new Vector3(0.25f, 2.8f, 1.4f) });
+        r.Glows.Add(new GlowPlan("CeilingGlow", new Vector2(-3.6f, 1.3f), new Vector2(2.3f, 2.0f), S.GlowWarm) { Beam = new Vector3(0.25f, 2.8f, 1.4f) });
 
         BooPositions(r, new Vector2(-3f, 1.0f), new Vector2(0.5f, -0.3f), new Vector2(2.2f, -0.6f));
-        r.PathPoints.Add(new PathPointSpec("PointBottom", new Vector2(3.0f, RoomKit.WalkLine), "Bottom", "WalkLower"));
-        r.PathPoints.Add(new PathPointSpec("WalkLower", new Vector2(1.6f, RoomKit.WalkLine), null, "PointBottom", "StairFoot"));
-        r.PathPoints.Add(new PathPointSpec("StairFoot", new Vector2(1.0f, -1.2f), null, "WalkLower", "StairTop"));
-        r.PathPoints.Add(new PathPointSpec("StairTop", new Vector2(-1.4f, Landing + 0.15f), null, "StairFoot", "PointTop") { Panting = true });
-        r.PathPoints.Add(new PathPointSpec("PointTop", new Vector2(-2.4f, Landing + 0.15f), "Top", "StairTop"));
+        r.PathPoints.Add(new PathPointPlan("PointBottom", new Vector2(3.0f, RoomKit.WalkLine), "Bottom", "WalkLower"));
+        r.PathPoints.Add(new PathPointPlan("WalkLower", new Vector2(1.6f, RoomKit.WalkLine), null, "PointBottom", "StairFoot"));
+        r.PathPoints.Add(new PathPointPlan("StairFoot", new Vector2(1.0f, -1.2f), null, "WalkLower", "StairTop"));
+        r.PathPoints.Add(new PathPointPlan("StairTop", new Vector2(-1.4f, Landing + 0.15f), null, "StairFoot", "PointTop") { Panting = true });
+        r.PathPoints.Add(new PathPointPlan("PointTop", new Vector2(-2.4f, Landing + 0.15f), "Top", "StairTop"));
         return r;
     }
 }

@@ -25,22 +25,22 @@ public static class ToiletRoom
         RoomKit.Window(r.Background, new Vector2(2.5f, 1.05f), 0.5f, 0.5f, null, moon: true);
         r.Background.Panel(-0.2f, 1.35f, 0.2f, 1.5f, S.Brass, 0.03f);
 
-        r.Doors.Add(new DoorSpec("Left", "StairsEast", "Back", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
+        r.Doors.Add(new DoorPlan("Left", "StairsEast", "Back", new Vector2(-3.35f, -1.95f), DoorStyle.SideLeft) { KeepAtScreenEdge = true });
 
-        r.Furniture.Add(new FurnitureSpec("Bathtub", new Vector2(1.8f, -1.25f), Pieces.Bathtub(), new Vector2(-0.95f, 0f), new Vector2(1.9f, 1.97f))
+        r.Furniture.Add(new FurniturePlan("Bathtub", new Vector2(1.8f, -1.25f), Pieces.Bathtub(), new Vector2(-0.95f, 0f), new Vector2(1.9f, 1.97f))
         {
             Transparent = true,
-            Hotspot = new HotspotSpec(new Vector2(0f, 0.7f), new Vector2(-0.9f, 0.1f), new Vector2(1.8f, 1.6f)),
+            Hotspot = new HotspotPlan(new Vector2(0f, 0.7f), new Vector2(-0.9f, 0.1f), new Vector2(1.8f, 1.6f)),
         });
-        r.Furniture.Add(Piece("WashBasin", new Vector2(-0.35f, -1.1f), Pieces.WashBasin(), lure: new LureSpec("LOOPING", new Vector2(0f, -0.55f)) { InteractTime = 5f }));
-        r.Furniture.Add(Piece("ToiletSeat", new Vector2(-1.7f, -1.35f), Pieces.Toilet(), lure: new LureSpec("SIT", new Vector2(0.5f, -0.3f), new Vector2(-0.05f, 0.05f)) { NervousDelay = 2f }));
-        var wallLamp = new FurnitureSpec("WallLamp", new Vector2(0f, 1.3f), new ShapeMesh().Ellipse(Vector2.Zero, 0.18f, 0.12f, S.LampShade, 0.7f, 16), new Vector2(-0.2f, -0.15f), new Vector2(0.4f, 0.3f))
+        r.Furniture.Add(Piece("WashBasin", new Vector2(-0.35f, -1.1f), Pieces.WashBasin(), lure: new LurePlan("LOOPING", new Vector2(0f, -0.55f)) { InteractTime = 5f }));
+        r.Furniture.Add(Piece("ToiletSeat", new Vector2(-1.7f, -1.35f), Pieces.Toilet(), lure: new LurePlan("SIT", new Vector2(0.5f, -0.3f), new Vector2(-0.05f, 0.05f)) { NervousDelay = 2f }));
+        var wallLamp = new FurniturePlan("WallLamp", new Vector2(0f, 1.3f), new ShapeMesh().Ellipse(Vector2.Zero, 0.18f, 0.12f, S.LampShade, 0.7f, 16), new Vector2(-0.2f, -0.15f), new Vector2(0.4f, 0.3f))
         {
             ForceDepth = -1.05f,
             Grounded = false,
-            Lure = new LureSpec("LOW", new Vector2(-0.6f, -2.95f)) { AffectLightLevel = 0.35f },
+            Lure = new LurePlan("LOW", new Vector2(-0.6f, -2.95f)) { AffectLightLevel = 0.35f },
         };
-        wallLamp.Glows.Add(new GlowSpec("WallGlow", Vector2.Zero, new Vector2(2.4f, 2.0f), S.GlowWarm));
+        wallLamp.Glows.Add(new GlowPlan("WallGlow", Vector2.Zero, new Vector2(2.4f, 2.0f), S.GlowWarm));
         r.Furniture.Add(wallLamp);
 
         BooPositions(r, new Vector2(-2.2f, -0.5f), new Vector2(0.4f, -0.3f), new Vector2(2.4f, -0.5f));

@@ -7,7 +7,7 @@ namespace Hushwin.Content.House;
 /// "DANCE", "LOW", "SIT", "SIT_PROFILE", "NERVOSITY", "ADVANCED_ANIMATION", "COSMETIC", "BUCKET"), the spots a
 /// resident walks to (local, the last is the final one) and how much light it adds to the room when on.
 /// </summary>
-public sealed record LureSpec(string Interaction, params Vector2[] InteractSpots)
+public sealed record LurePlan(string Interaction, params Vector2[] InteractSpots)
 {
     public Vector2[] InteractSpotsToTheRight { get; init; } = Array.Empty<Vector2>();
 

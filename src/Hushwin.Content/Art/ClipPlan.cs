@@ -4,9 +4,9 @@ namespace Hushwin.Content.Art;
 /// How to bake one animation: its name stem (layer suffixes and "_LowMem" are added after it), its frames,
 /// the time of one pass, whether it loops, its layers, and the code that draws a frame.
 /// </summary>
-public sealed class ClipSpec
+public sealed class ClipPlan
 {
-    public ClipSpec(string stem, int frames, float duration, bool loop, Action<FrameContext> draw)
+    public ClipPlan(string stem, int frames, float duration, bool loop, Action<FrameContext> draw)
     {
         if (frames < 1 || duration <= 0f)
         {

@@ -7,9 +7,9 @@ namespace Hushwin.Content.House;
 /// A piece of furniture: its art (local to <see cref="Position"/>, the middle of its foot line), its depth box
 /// (local bottom-left corner and size: where the ghost counts as behind it), and what it can do.
 /// </summary>
-public sealed class FurnitureSpec
+public sealed class FurniturePlan
 {
-    public FurnitureSpec(string name, Vector2 position, ShapeMesh art, Vector2 boxCorner, Vector2 boxSize)
+    public FurniturePlan(string name, Vector2 position, ShapeMesh art, Vector2 boxCorner, Vector2 boxSize)
     {
         Name = name;
         Position = position;
@@ -39,12 +39,12 @@ public sealed class FurnitureSpec
     /// <summary>A fixed z instead of the one its foot line gives (wall-hung things).</summary>
     public float? ForceDepth { get; init; }
 
-    public HotspotSpec? Hotspot { get; init; }
+    public HotspotPlan? Hotspot { get; init; }
 
-    public LureSpec? Lure { get; init; }
+    public LurePlan? Lure { get; init; }
 
     /// <summary>Lights that belong to this piece (a lamp's glow); under it, switched with it.</summary>
-    public List<GlowSpec> Glows { get; } = new();
+    public List<GlowPlan> Glows { get; } = new();
 
     /// <summary>Extra named markers under the piece (the bed's old-man spot ...), local positions.</summary>
     public List<(string Name, Vector2 Position)> Markers { get; } = new();

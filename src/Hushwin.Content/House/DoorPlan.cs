@@ -7,7 +7,7 @@ namespace Hushwin.Content.House;
 /// the side of the door there, whose entry node the ghost arrives at), where it stands (the centre of its bottom
 /// edge) and how big it is. Residents walk in and run out through doors tagged "VictimDoor".
 /// </summary>
-public sealed record DoorSpec(string Side, string TargetRoom, string TargetSide, Vector2 Position, DoorStyle Style)
+public sealed record DoorPlan(string Side, string TargetRoom, string TargetSide, Vector2 Position, DoorStyle Style)
 {
     public bool VictimDoor { get; init; } = true;
 
