@@ -31,6 +31,12 @@ public partial class GhostContainer
     /// <summary>Whether the ghost's "BooArea" overlaps a resident's "ScareArea"; built at the first "Spawn".</summary>
     internal ContainsCBArea? containsScareRect;
 
+    /// <summary>The ghost's touch was already locked when the distant boo began (the attic before the lamp, a hotspot).</summary>
+    private bool lockedBeforeDistantBoo;
+
+    /// <summary>Game time until which a snake scare holds the ghost.</summary>
+    private double snakeScareUntil = double.NegativeInfinity;
+
     private Action? afterDistantBooAction;
     private Action? afterMediumBooAction;
     private Action? afterBigBooAction;
@@ -113,9 +119,10 @@ public partial class GhostContainer
         MoveSmoothToPos(new Vector3(target.X, target.Y, 0f), BooMoveSpeed);
     }
 
-    /// <summary>The small boo at a distance; the ghost's touch stays locked until something frees it.</summary>
+    /// <summary>The small boo at a distance; the ghost is locked while it boos.</summary>
     public void AnimateDistantBoo()
     {
+        lockedBeforeDistantBoo = touchParser != null && touchParser.touchBusy;
         LockInputs();
         Messenger.Broadcast(MessageTable.SMALL_BOO, myTransform);
         PostAnimationDelegate = afterDistantBooAction;
@@ -123,9 +130,19 @@ public partial class GhostContainer
         StartTimedAnimation(booSmallAnimator, true);
     }
 
+    /// <summary>
+    /// The distant boo is over. The ghost is the child's again, unless it was locked before the boo or the snake
+    /// has scared it meanwhile; otherwise a press on the boo button in a room without the snake would leave the
+    /// ghost stuck until a resident ran out.
+    /// </summary>
     public void AfterDistantBoo()
     {
         isBooing = false;
+        if (!lockedBeforeDistantBoo && Time.timeAsDouble >= snakeScareUntil)
+        {
+            UnlockInputs();
+        }
+
         AnimateIdle();
     }
 
@@ -196,6 +213,10 @@ public partial class GhostContainer
         Messenger.Broadcast(message);
     }
 
+    /// <summary>"SnakeScare": the snake holds the ghost until its scare is over; the distant boo leaves it locked meanwhile.</summary>
+    private void NoteSnakeScare(Vector3 target, float delay) =>
+        snakeScareUntil = Time.timeAsDouble + delay + returnAfterSnakeScareTime + 1f;
+
     private AnimateQueued? PoweredBooAnimator(FoodContainer.FoodType food) =>
         poweredBooAnimators.TryGetValue(food, out var animator) ? animator : null;
 
@@ -206,11 +227,13 @@ public partial class GhostContainer
         afterBigBooAction ??= AfterBigBoo;
         Messenger.AddListener<bool>(MessageTable.BOO_BUTTON_PRESSED, OnBooButtonPressed);
         Messenger.AddListener<GameObject>(MessageTable.SPAWN, UpdateScareArea);
+        Messenger.AddListener<Vector3, float>(MessageTable.SNAKE_SCARE, NoteSnakeScare);
     }
 
     partial void OnRemoveBooListeners()
     {
         RemoveListener<bool>(MessageTable.BOO_BUTTON_PRESSED, OnBooButtonPressed);
         RemoveListener<GameObject>(MessageTable.SPAWN, UpdateScareArea);
+        RemoveListener<Vector3, float>(MessageTable.SNAKE_SCARE, NoteSnakeScare);
     }
 }

@@ -202,7 +202,7 @@ public sealed class GhostBooTests : IDisposable
     }
 
     [Fact]
-    public void TheDistantBooLocksTheGhostAndFreesTheButtonASecondLater()
+    public void TheDistantBooHoldsTheGhostWhileItBoosAndFreesTheButtonASecondAfterItStarts()
     {
         var ghost = Setup("Kitchen");
         Transform? booedFrom = null;
@@ -219,12 +219,35 @@ public sealed class GhostBooTests : IDisposable
         Assert.Equal(new[] { MessageTable.ANIMATING_GHOST + ":0.5" }, stage.Heard);
         stage.Host.StepSeconds(0.6f);
         Assert.False(ghost.isBooing);
+        Assert.False(stage.Parser.touchBusy, "after its distant boo the ghost can be dragged again");
         stage.Host.StepSeconds(0.3f);
         Assert.DoesNotContain(MessageTable.SMALL_BOO_FINISHED, stage.Heard);
         stage.Host.StepSeconds(0.2f);
 
         Assert.Contains(MessageTable.SMALL_BOO_FINISHED, stage.Heard);
-        Assert.True(stage.Parser.touchBusy, "the distant boo leaves the ghost locked");
+    }
+
+    [Theory]
+    [InlineData("Attic", false)]
+    [InlineData("Closet", true)]
+    public void ADistantBooLeavesALockedGhostLockedAndTheSnakeKeepsItsHold(string room, bool snakeScare)
+    {
+        var ghost = Setup(room);
+        if (room == "Attic")
+        {
+            Assert.True(stage.Parser.touchBusy, "the attic starts with the ghost locked until the lamp");
+        }
+
+        Messenger.Broadcast(MessageTable.BOO_BUTTON_PRESSED, false);
+        if (snakeScare)
+        {
+            Messenger.Broadcast(MessageTable.SNAKE_SCARE, new Vector3(-1f, 0f, 0f), 0.2f);
+        }
+
+        stage.Host.StepSeconds(0.6f);
+
+        Assert.False(ghost.isBooing);
+        Assert.True(stage.Parser.touchBusy);
     }
 
     [Fact]
