@@ -2,7 +2,8 @@ namespace Hushwin.Desktop.Tests;
 
 /// <summary>
 /// The boo button in the real window: in the tutorial attic, once the lamp is on, a press on the button in the
-/// bottom right corner sends the ghost down to the nearest boo position for its distant boo.
+/// bottom right corner sends the ghost down to the nearest boo position for its distant boo; afterwards a drag
+/// moves the ghost again.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BooWindowTests
@@ -28,13 +29,14 @@ public sealed class BooWindowTests
     }
 
     [Fact]
-    public void In_the_attic_the_boo_button_sends_the_ghost_to_its_boo_position()
+    public void In_the_attic_the_boo_button_sends_the_ghost_to_its_boo_position_and_then_it_can_be_dragged_again()
     {
         var folder = DesktopProcess.TempFolder("boo-button");
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         var before = Path.Combine(folder, "before.png");
         var booing = Path.Combine(folder, "booing.png");
+        var dragged = Path.Combine(folder, "dragged.png");
         var script = Path.Combine(folder, "boo.script");
         File.WriteAllLines(script, new[]
         {
@@ -42,11 +44,13 @@ public sealed class BooWindowTests
             "at 6.5 screenshot " + before,
             "at 7.0 tap " + ButtonX + " " + ButtonY,
             "at 7.5 screenshot " + booing,
+            "at 8.5 drag 784 450 to 620 380 over 0.8",
+            "at 10.0 screenshot " + dragged,
         });
 
         var run = DesktopProcess.Run(
             display,
-            ["--frames", "480", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--scene", "Attic", "--script", script, "--data-dir", data],
+            ["--frames", "620", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--scene", "Attic", "--script", script, "--data-dir", data],
             DesktopProcess.ProgramWithContentFolder);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -58,6 +62,10 @@ public sealed class BooWindowTests
         Assert.True(from.Count > 2000 && to.Count > 2000, $"light pixels of the ghost: {from.Count} before, {to.Count} while booing");
         Assert.True(to.X - from.X > 60, $"the ghost went from x {from.X:0} to x {to.X:0}");
         Assert.True(to.Y - from.Y > 40, $"the ghost went from y {from.Y:0} to y {to.Y:0}");
+
+        // After its distant boo the ghost is the child's again.
+        var back = LightCentre(PngImage.Load(dragged));
+        Assert.True(to.X - back.X > 80, $"the drag took the ghost from x {to.X:0} only to x {back.X:0}");
     }
 
     /// <summary>How many light pixels the ghost's part of the view holds, and their mean position.</summary>
