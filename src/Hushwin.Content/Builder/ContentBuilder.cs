@@ -46,6 +46,9 @@ public static class ContentBuilder
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
+        var runner = RunnerObjects.Template();
+        output.WriteBytes("Templates/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
+
         foreach (var (resource, clip) in HouseClips.Build())
         {
             output.WriteRecord("Resources/" + resource + AssetFormat.RecordFileExtension, clip.ToAudioClip());
