@@ -14,6 +14,9 @@ internal sealed class ResidentStage : IDisposable
     public const string Victim = VictimMetaData.OLDMAN;
     public const float WalkLine = -1.5f;
 
+    /// <summary>Where a corridor's middle path point is: past the place a resident that got there first starts at.</summary>
+    public const float PantingPointX = 2f;
+
     /// <summary>Animation names and lengths in the bundle.</summary>
     public static readonly (string Name, float Seconds)[] Animations =
     {
@@ -27,11 +30,12 @@ internal sealed class ResidentStage : IDisposable
     private readonly GameFolders folders;
     private readonly List<string> heard = new();
 
-    public ResidentStage()
+    public ResidentStage(bool lowMemory = false)
     {
         // The host sets its own folders; the test's folders go over them.
         Ghosts = new GhostStage();
         folders = new GameFolders();
+        RoomsHandler.isLowMemoryDevice = lowMemory;
         MeshAnimationCodecs.Register();
         VictimContainer.displayedHelp = false;
         VictimContainer.displayedSecondHelp = false;
@@ -67,7 +71,7 @@ internal sealed class ResidentStage : IDisposable
     /// A normal room: victim doors at x -3 and 3 leading to <paramref name="leftDoor"/> and <paramref name="rightDoor"/>,
     /// the room's edges and walking line, and (unless <paramref name="spawnPoint"/> is off) a resident spawn point at x 0.5.
     /// </summary>
-    public CRoom EnterRoom(string name, string leftDoor, string rightDoor, bool spawnPoint = true) => Ghosts.EnterRoom(name, root =>
+    public CRoom EnterRoom(string name, string leftDoor, string rightDoor, bool spawnPoint = true) => Enter(name, root =>
     {
         Door(root, "DoorLeft", -3f, leftDoor);
         Door(root, "DoorRight", 3f, rightDoor);
@@ -84,19 +88,35 @@ internal sealed class ResidentStage : IDisposable
     /// A corridor: doors at x -3 and 3 leading to <paramref name="leftDoor"/> and <paramref name="rightDoor"/> with a
     /// path point at each and one in the middle (a panting point when <paramref name="panting"/>).
     /// </summary>
-    public CRoom EnterCorridor(string name, string leftDoor, string rightDoor, bool panting) => Ghosts.EnterRoom(name, root =>
+    public CRoom EnterCorridor(string name, string leftDoor, string rightDoor, bool panting) => Enter(name, root =>
     {
         var left = Door(root, "DoorLeft", -3f, leftDoor);
         var right = Door(root, "DoorRight", 3f, rightDoor);
         Place(root, "WalkLine", "WalkLine", new Vector2(0f, WalkLine));
         var a = PathPoint(root, "PointLeft", new Vector2(-3f, WalkLine), left);
-        var m = PathPoint(root, "PointMiddle", new Vector2(0f, WalkLine), null);
+        var m = PathPoint(root, "PointMiddle", new Vector2(PantingPointX, WalkLine), null);
         var b = PathPoint(root, "PointRight", new Vector2(3f, WalkLine), right);
         m.pantingPoint = panting;
         a.points = new[] { m };
         m.points = new[] { a, b };
         b.points = new[] { m };
     });
+
+    /// <summary>
+    /// Leaves the room in play as a door does: the room is gone (with its doors) a frame before the next one
+    /// comes into play, and "Pre Switch Room" and "Switched Room" are said for the new one.
+    /// </summary>
+    public CRoom Enter(string name, Action<GameObject> fill)
+    {
+        var previous = RoomsHandler.activeRoom;
+        if (previous != null)
+        {
+            EngineObject.Destroy(previous.gameObject);
+            Host.Step();
+        }
+
+        return Ghosts.EnterRoom(name, fill);
+    }
 
     /// <summary>The old man, loaded and settled at <paramref name="at"/> on the walking line.</summary>
     public VictimContainer AddResident(float at = 0f, Action<VictimContainer>? configure = null)
