@@ -47,7 +47,12 @@ public static class ContentBuilder
         }
 
         var runner = RunnerObjects.Template();
-        output.WriteBytes("Templates/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
+        output.WriteBytes("Resources/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
+
+        foreach (var name in ResidentObjects.Names)
+        {
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(RunnerObjects.AddScareParts(ResidentObjects.Write(name)), catalog));
+        }
 
         foreach (var (resource, clip) in HouseClips.Build())
         {

@@ -4,16 +4,20 @@ using Hushwin.Content.Documents;
 namespace Hushwin.Content.House;
 
 /// <summary>
-/// The runner template: what is left of a resident chased out of the house. It plays the resident's running
-/// animation (body and light layer, no face) from inside the room out through a door; the residents' templates
-/// name it as their "runOutTemplate".
+/// What the scares need on the residents: the runner template (what is left of a resident chased out of the house:
+/// it plays the resident's running animation, body and light layer, from inside the room out through a door), and
+/// the parts a resident template gets for it: its sight zone and its runner.
 /// </summary>
 public static class RunnerObjects
 {
     public const string TemplateName = "RunOutOfDoor";
 
     /// <summary>How far in front of the body the light layer is drawn.</summary>
-    public const float LightLayerZ = -0.01f;
+    public const float LightLayerZ = -0.02f;
+
+    /// <summary>The sight zone round a resident's feet: where a ghost in plain view is seen.</summary>
+    public static readonly Vector2 SightCorner = new(-1.6f, -0.2f);
+    public static readonly Vector2 SightSize = new(3.2f, 2.4f);
 
     public static SceneDocument Template()
     {
@@ -21,11 +25,12 @@ public static class RunnerObjects
         var root = d.Add(new DocObject(TemplateName));
 
         var body = root.AddChild("Animator");
-        body.Scale = GhostObjects.ArtScale;
+        body.Scale = ResidentObjects.ArtScale;
+        body.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.LitMaterial));
         body.AddComponent("MeshAnimator");
 
         var light = root.AddChild("MatchingAnimatorLight", new Vector3(0f, 0f, LightLayerZ));
-        light.Scale = GhostObjects.ArtScale;
+        light.Scale = ResidentObjects.ArtScale;
         light.Layer = HouseAssets.GlowLayer;
         light.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.GlowMaterial));
         light.AddComponent("MeshAnimator");
@@ -33,5 +38,16 @@ public static class RunnerObjects
 
         root.AddComponent("RunOutOfDoorAnimatorContainer");
         return d;
+    }
+
+    /// <summary>Gives a resident template its sight zone and its runner; returns the template.</summary>
+    public static SceneDocument AddScareParts(SceneDocument resident)
+    {
+        var root = resident.Objects[0];
+        SightObjects.AddSightZone(root, SightCorner, SightSize);
+        var controller = root.FindComponent("VictimContainer")
+            ?? throw new InvalidOperationException("The resident template " + resident.Name + " has no VictimContainer");
+        controller.Set("runOutTemplate", DocValue.Asset(TemplateName));
+        return resident;
     }
 }

@@ -220,6 +220,21 @@ public partial class VictimContainer
     /// <summary>The main camera's view planes, computed once.</summary>
     public static Plane[]? testOutsideViewPlanes;
 
+    static VictimContainer()
+    {
+        // A headless world (each test, each tool run) is a new run of the game: no hints given, no view planes yet.
+        EngineHost.Created += static _ => ResetProcessWideState();
+    }
+
+    /// <summary>Forgets the hints given and the view planes.</summary>
+    public static void ResetProcessWideState()
+    {
+        displayedHelp = false;
+        displayedSecondHelp = false;
+        booedOnce = false;
+        testOutsideViewPlanes = null;
+    }
+
     // ----- animators -----
 
     public AnimateQueued? idleAnimator;

@@ -6,7 +6,7 @@ namespace Hushwin.Game.Tests;
 
 public sealed class ResidentChaseTests : IDisposable
 {
-    private ResidentStage stage = new();
+    private ScareStage stage = new();
 
     public void Dispose() => stage.Dispose();
 
@@ -26,7 +26,7 @@ public sealed class ResidentChaseTests : IDisposable
         Assert.True(resident == null);
         Assert.Null(VictimMetaData.currentVictim);
         Assert.Equal(5, RoomsHandler.VictimsInRooms.Count);
-        Assert.NotEqual(ResidentStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(RoomsHandler.KITCHEN));
+        Assert.NotEqual(ScareStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(RoomsHandler.KITCHEN));
     }
 
     [Fact]
@@ -44,8 +44,8 @@ public sealed class ResidentChaseTests : IDisposable
         Assert.Null(resident.fromRoomName);
         Assert.Null(resident.goingToRoomName);
         Assert.Null(RoomsHandler.dontSpawnThisVictim);
-        Assert.Equal(ResidentStage.Victim, RoomsHandler.VictimsInRooms[RoomsHandler.HALLWAY_NORTH]);
-        Assert.Equal(new Vector2(0.5f, ResidentStage.WalkLine), new Vector2(resident.transform.position.X, resident.transform.position.Y));
+        Assert.Equal(ScareStage.Victim, RoomsHandler.VictimsInRooms[RoomsHandler.HALLWAY_NORTH]);
+        Assert.Equal(new Vector2(0.5f, ScareStage.WalkLine), new Vector2(resident.transform.position.X, resident.transform.position.Y));
         Assert.True(resident.lightAnimationContainer.activeTrigger);
         stage.Host.Step();
         Assert.Equal("oldman_Breathing", stage.BodyPlaying());
@@ -78,7 +78,7 @@ public sealed class ResidentChaseTests : IDisposable
         if (lowMemory)
         {
             stage.Dispose();
-            stage = new ResidentStage(lowMemory: true);
+            stage = new ScareStage(lowMemory: true);
         }
 
         var resident = AddResidentInKitchen(RoomsHandler.BEDROOM);
@@ -95,8 +95,8 @@ public sealed class ResidentChaseTests : IDisposable
         }
 
         Assert.Null(VictimMetaData.currentVictim);
-        Assert.Equal(ResidentStage.Victim, RoomsHandler.dontSpawnThisVictim);
-        Assert.NotEqual(ResidentStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(room!));
+        Assert.Equal(ScareStage.Victim, RoomsHandler.dontSpawnThisVictim);
+        Assert.NotEqual(ScareStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(room!));
         var runner = EngineObject.FindObjectOfType<RunOutOfDoorAnimatorContainer>();
         if (lowMemory)
         {
@@ -106,7 +106,7 @@ public sealed class ResidentChaseTests : IDisposable
 
         // The runner took over the bundle; it leaves by the door on the right, which does not lead back.
         Assert.True(runner != null);
-        Assert.Equal(ResidentStage.Victim, runner!.victimName);
+        Assert.Equal(ScareStage.Victim, runner!.victimName);
         Assert.True(runner.assetBundle != null);
         Assert.Equal("oldman_RunningRight", runner.animator!.myMeshAnimator!.Animation!.name);
         Assert.Equal(3f - RunOutOfDoorAnimatorContainer.doorOffset, runner.transform.position.X, 4);
@@ -128,7 +128,7 @@ public sealed class ResidentChaseTests : IDisposable
         Assert.Equal(RoomsHandler.BEDROOM, resident.goingToRoomName);
         Assert.Equal(RoomsHandler.HALLWAY_NORTH, resident.fromRoomName);
         Assert.Equal(0, resident.chasedToNewRoomCount);
-        Assert.Equal(ResidentStage.Victim, RoomsHandler.dontSpawnThisVictim);
+        Assert.Equal(ScareStage.Victim, RoomsHandler.dontSpawnThisVictim);
         Assert.True(resident.run!.isPathMoving);
         Assert.False(resident.leftRoomFirst);
 
@@ -154,7 +154,7 @@ public sealed class ResidentChaseTests : IDisposable
 
         Assert.True(stage.Host.StepUntil(() => resident.state == VictimState.PANTING, 600));
         var x = resident.transform.position.X;
-        Assert.Equal(ResidentStage.PantingPointX, x, 3);
+        Assert.Equal(ScareStage.PantingPointX, x, 3);
         Assert.False(resident.touchInputParser!.touchBusy);
         stage.Host.Step();
         Assert.Equal("oldman_Breathing", stage.BodyPlaying());

@@ -6,7 +6,7 @@ namespace Hushwin.Game.Tests;
 
 public sealed class ResidentFlightTests : IDisposable
 {
-    private readonly ResidentStage stage = new();
+    private readonly ScareStage stage = new();
 
     public void Dispose() => stage.Dispose();
 
@@ -47,8 +47,8 @@ public sealed class ResidentFlightTests : IDisposable
 
         Assert.True(resident == null);
         Assert.Null(VictimMetaData.currentVictim);
-        Assert.Contains(ResidentStage.Victim, RoomsHandler.VictimsInRooms.Values);
-        Assert.NotEqual(ResidentStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(RoomsHandler.KITCHEN));
+        Assert.Contains(ScareStage.Victim, RoomsHandler.VictimsInRooms.Values);
+        Assert.NotEqual(ScareStage.Victim, RoomsHandler.VictimsInRooms.GetValueOrDefault(RoomsHandler.KITCHEN));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Hushwin.Game.Tests;
 
 public sealed class ResidentScareTests : IDisposable
 {
-    private readonly ResidentStage stage = new();
+    private readonly ScareStage stage = new();
 
     public void Dispose() => stage.Dispose();
 

@@ -5,274 +5,200 @@ using Hushwin.Engine;
 namespace Hushwin.Game.Tests;
 
 /// <summary>
-/// A headless house for one resident: the ghost stage (camera of half height 2 at the origin), a bundle for the old
-/// man with one variant of every animation a scare needs, rooms with victim doors, spawn points and corridor
-/// paths, and the resident built the way its template is: body animator, sight zone, touch areas, touch parser.
+/// A headless house for one resident: the game folders with "Victims", a main camera (orthographic size 2 on a
+/// 1280x720 screen), a bundle written from asset names, an optional active room, and a resident object built the
+/// way its template is (body and layers, posture areas, touch parser, sit sound) with its controller.
 /// </summary>
 internal sealed class ResidentStage : IDisposable
 {
-    public const string Victim = VictimMetaData.OLDMAN;
-    public const float WalkLine = -1.5f;
+    public const string Resident = "oldman";
+    public const float WalkLine = -1.65f;
 
-    /// <summary>Where a corridor's middle path point is: past the place a resident that got there first starts at.</summary>
-    public const float PantingPointX = 2f;
+    /// <summary>Every name the loader asks for in the basic set and the nursery, one variant each (three idles).</summary>
+    public static readonly string[] FullSet = BuildFullSet();
 
-    /// <summary>Animation names and lengths in the bundle.</summary>
-    public static readonly (string Name, float Seconds)[] Animations =
+    public ResidentStage(int seed = 1)
     {
-        (VictimMetaData.IDLE, 1f), (VictimMetaData.IDLE_NERVOUS_LOOP, 1f), (VictimMetaData.REACTION, 0.5f),
-        (VictimMetaData.SCARED_MEDIUM, 0.6f), (VictimMetaData.SCARED_LARGE, 0.8f), (VictimMetaData.PANTING, 1.2f),
-        (VictimMetaData.DISCOVER_LEFT, 1f), (VictimMetaData.DISCOVER_RIGHT, 1f),
-        (VictimMetaData.WALKING_LEFT, 0.5f), (VictimMetaData.WALKING_RIGHT, 0.5f), (VictimMetaData.WALKING_AWAY, 0.5f), (VictimMetaData.WALKING_TOWARDS, 0.5f),
-        (VictimMetaData.RUNNING_LEFT, 0.4f), (VictimMetaData.RUNNING_RIGHT, 0.4f), (VictimMetaData.RUNNING_AWAY, 0.4f), (VictimMetaData.RUNNING_TOWARDS, 0.4f),
-    };
-
-    private readonly GameFolders folders;
-    private readonly List<string> heard = new();
-
-    public ResidentStage(bool lowMemory = false)
-    {
-        // The host sets its own folders; the test's folders go over them.
-        Ghosts = new GhostStage();
-        folders = new GameFolders();
-        RoomsHandler.isLowMemoryDevice = lowMemory;
-        MeshAnimationCodecs.Register();
-        VictimContainer.displayedHelp = false;
-        VictimContainer.displayedSecondHelp = false;
-        VictimContainer.booedOnce = false;
-        VictimContainer.testOutsideViewPlanes = null;
-        WriteBundle(RoomsHandler.isLowMemoryDevice ? MatchingMeshAnimator.LowMemoryMark : string.Empty);
-        RunnerTemplate = MakeRunnerTemplate();
+        Host = new EngineHost(seed: seed);
+        Folders = new GameFolders();
+        AudioSystem.RecordHistory = false;
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.transform.position = new Vector3(0f, 0f, -10f);
+        Camera = cameraObject.AddComponent<Camera>();
+        Camera.orthographicSize = 2f;
+        Container.UpdateScreenBounds();
+        Messenger.AddListener<bool>(MessageTable.BOO_BUTTON_PRESSED, isVictim => BooPresses.Add(isVictim));
+        Messenger.AddListener(MessageTable.VICTIM_COMPLETELY_SPAWNED, () => Spawned++);
     }
 
-    public GhostStage Ghosts { get; }
+    public EngineHost Host { get; }
 
-    public EngineHost Host => Ghosts.Host;
+    public GameFolders Folders { get; }
 
-    public VictimContainer Resident { get; private set; } = null!;
+    public Camera Camera { get; }
 
-    /// <summary>An inactive stand-in for the runner template.</summary>
-    public Transform RunnerTemplate { get; }
+    public List<bool> BooPresses { get; } = new();
 
-    public IReadOnlyList<string> Heard => heard;
+    public int Spawned { get; private set; }
 
-    public GhostContainer Ghost => Ghosts.Ghost;
-
-    public string? BodyPlaying() => Resident.GetComponentInChildren<MeshAnimator>()!.Animation?.name;
-
-    /// <summary>The ghost with a body the sight zone can touch, at <paramref name="at"/>.</summary>
-    public GhostContainer AddGhost(Vector2 at) => Ghosts.AddGhost(at, g =>
+    /// <summary>Writes the resident's bundle into the documents folder, one small animation per asset name.</summary>
+    public void WriteBundle(IEnumerable<string> assetNames, string resident = Resident, float duration = 0.5f)
     {
-        g.gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
-        g.gameObject.AddComponent<CircleCollider2D>().radius = 0.3f;
-    });
-
-    /// <summary>
-    /// A normal room: victim doors at x -3 and 3 leading to <paramref name="leftDoor"/> and <paramref name="rightDoor"/>,
-    /// the room's edges and walking line, and (unless <paramref name="spawnPoint"/> is off) a resident spawn point at x 0.5.
-    /// </summary>
-    public CRoom EnterRoom(string name, string leftDoor, string rightDoor, bool spawnPoint = true) => Enter(name, root =>
-    {
-        Door(root, "DoorLeft", -3f, leftDoor);
-        Door(root, "DoorRight", 3f, rightDoor);
-        Place(root, "EdgeLeft", "EdgeLeft", new Vector2(-2.5f, WalkLine));
-        Place(root, "EdgeRight", "EdgeRight", new Vector2(2.5f, WalkLine));
-        Place(root, "WalkLine", "WalkLine", new Vector2(0f, WalkLine));
-        if (spawnPoint)
+        var writer = new BundleWriter();
+        foreach (var name in assetNames)
         {
-            Place(root, "Spawner", "Untagged", new Vector2(0.5f, WalkLine)).gameObject.AddComponent<SpawnPointStandIn>();
-        }
-    });
-
-    /// <summary>
-    /// A corridor: doors at x -3 and 3 leading to <paramref name="leftDoor"/> and <paramref name="rightDoor"/> with a
-    /// path point at each and one in the middle (a panting point when <paramref name="panting"/>).
-    /// </summary>
-    public CRoom EnterCorridor(string name, string leftDoor, string rightDoor, bool panting) => Enter(name, root =>
-    {
-        var left = Door(root, "DoorLeft", -3f, leftDoor);
-        var right = Door(root, "DoorRight", 3f, rightDoor);
-        Place(root, "WalkLine", "WalkLine", new Vector2(0f, WalkLine));
-        var a = PathPoint(root, "PointLeft", new Vector2(-3f, WalkLine), left);
-        var m = PathPoint(root, "PointMiddle", new Vector2(PantingPointX, WalkLine), null);
-        var b = PathPoint(root, "PointRight", new Vector2(3f, WalkLine), right);
-        m.pantingPoint = panting;
-        a.points = new[] { m };
-        m.points = new[] { a, b };
-        b.points = new[] { m };
-    });
-
-    /// <summary>
-    /// Leaves the room in play as a door does: the room is gone (with its doors) a frame before the next one
-    /// comes into play, and "Pre Switch Room" and "Switched Room" are said for the new one.
-    /// </summary>
-    public CRoom Enter(string name, Action<GameObject> fill)
-    {
-        var previous = RoomsHandler.activeRoom;
-        if (previous != null)
-        {
-            EngineObject.Destroy(previous.gameObject);
-            Host.Step();
+            writer.Add(name, TestAnimations.Make(name, 4, duration));
         }
 
-        return Ghosts.EnterRoom(name, fill);
+        writer.WriteToFile(Folders.InDocuments(resident + DecompressionHandler.BundleSuffix));
     }
 
-    /// <summary>The old man, loaded and settled at <paramref name="at"/> on the walking line.</summary>
-    public VictimContainer AddResident(float at = 0f, Action<VictimContainer>? configure = null)
+    /// <summary>The full set under the resident's load names: base, light and face layers.</summary>
+    public static IEnumerable<string> FullAssets(string resident = Resident, params string[] only)
     {
-        VictimMetaData.currentVictim = Victim;
-        var go = new GameObject(Victim) { tag = "Victim" };
+        foreach (var name in FullSet)
+        {
+            if (only.Length > 0 && Array.IndexOf(only, StemName(name)) < 0)
+            {
+                continue;
+            }
+
+            yield return resident + "_" + name;
+            yield return resident + "_" + name + "_Light";
+            yield return resident + "_" + name + "_Face";
+        }
+    }
+
+    /// <summary>The active room, by name (its own start-up is kept from running).</summary>
+    public CRoom EnterRoom(string roomName)
+    {
+        var room = new GameObject(roomName).AddComponent<CRoom>();
+        room.enabled = false;
+        RoomsHandler.activeRoom = room;
+        return room;
+    }
+
+    /// <summary>A marker object with a tag (edges, the walking line, doors).</summary>
+    public static GameObject Mark(string tag, Vector2 at)
+    {
+        var go = new GameObject(tag) { tag = tag };
+        go.transform.position = new Vector3(at.X, at.Y, 0f);
+        return go;
+    }
+
+    /// <summary>Room edges at <paramref name="left"/> and <paramref name="right"/> and the walking line.</summary>
+    public static void MarkWalk(float left, float right)
+    {
+        Mark("EdgeLeft", new Vector2(left, WalkLine));
+        Mark("EdgeRight", new Vector2(right, WalkLine));
+        Mark("WalkLine", new Vector2(0f, WalkLine));
+    }
+
+    /// <summary>A resident object like its template; <paramref name="configure"/> sets settings before it starts.</summary>
+    public VictimContainer AddResident(Vector2 at, Action<VictimContainer>? configure = null, string resident = Resident)
+    {
+        VictimMetaData.currentVictim = resident;
+        var go = new GameObject(resident) { tag = "Victim" };
         go.SetActive(false);
-        go.transform.position = new Vector3(at, WalkLine, -1.7f);
-        GhostStage.Box(go, "StandArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1.4f));
-        GhostStage.Box(go, "SitArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
-        GhostStage.Box(go, "SitSideArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
-        GhostStage.Box(go, VictimContainer.ScareAreaName, new Vector2(-0.3f, 0.4f), new Vector2(0.6f, 0.8f));
+        go.transform.position = new Vector3(at.X, at.Y, -1.5f);
+        AddBox(go, "StandArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1.4f));
+        AddBox(go, "SitNormalArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
+        AddBox(go, "SitSideArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
+        AddBox(go, "ScareArea", new Vector2(-0.3f, 0.4f), new Vector2(0.6f, 0.8f));
+        AddBox(go, "DepthArea", new Vector2(-0.25f, -0.05f), new Vector2(0.5f, 0.15f));
         var parser = go.AddComponent<TouchInputParser>();
         parser.areaTestName = "StandArea";
 
-        var body = new GameObject(LightAnimationComponent.AnimatorChildName);
+        var body = new GameObject("Animator");
         body.transform.SetParent(go.transform, false);
-        body.transform.localScale = new Vector3(0.25f, 0.35f, 1f);
         body.AddComponent<MeshAnimator>();
-        var sitAudio = new GameObject(VictimContainer.SitAudioChildName);
-        sitAudio.transform.SetParent(go.transform, false);
-        sitAudio.AddComponent<AudioSource>();
+        AddLayer(go, "MatchingAnimatorLight", "_Light", -0.02f);
+        AddLayer(go, "MatchingAnimatorFace", "_Face", -0.01f);
+        var sit = new GameObject("SitAudio");
+        sit.transform.SetParent(go.transform, false);
+        sit.AddComponent<AudioSource>();
 
-        var sight = new GameObject("Light");
-        sight.transform.SetParent(go.transform, false);
-        var zone = sight.AddComponent<BoxCollider2D>();
-        zone.size = new Vector2(3f, 2f);
-        zone.offset = new Vector2(0f, 1f);
-        zone.isTrigger = true;
-        sight.AddComponent<VictimLightAnimatorContainer>();
-
-        var resident = go.AddComponent<VictimContainer>();
-        resident.standAreaName = "StandArea";
-        resident.depthAreaTestName = "StandArea";
-        resident.sitNormalAreaName = "SitArea";
-        resident.sitSideAreaName = "SitSideArea";
-        resident.edgeLeftTag = "EdgeLeft";
-        resident.edgeRightTag = "EdgeRight";
-        resident.spawnPointTag = "WalkLine";
-        resident.greetPositionLeft = GreetMarker(go.transform, "GreetLeft", -1f);
-        resident.greetPositionRight = GreetMarker(go.transform, "GreetRight", 1f);
-        resident.runOutTemplate = RunnerTemplate;
-        configure?.Invoke(resident);
+        var victim = go.AddComponent<VictimContainer>();
+        victim.standAreaName = "StandArea";
+        victim.sitNormalAreaName = "SitNormalArea";
+        victim.sitSideAreaName = "SitSideArea";
+        victim.depthAreaTestName = "DepthArea";
+        victim.edgeLeftTag = "EdgeLeft";
+        victim.edgeRightTag = "EdgeRight";
+        victim.spawnPointTag = "WalkLine";
+        configure?.Invoke(victim);
         go.SetActive(true);
-        Resident = resident;
-        if (!Host.StepUntil(() => resident.IsLoaded && !resident.isAsyncLoadingAnims, 2000))
-        {
-            throw new InvalidOperationException("the resident never finished loading");
-        }
-
-        return resident;
+        return victim;
     }
 
-    /// <summary>Writes each named message into <see cref="Heard"/> when it is broadcast (argument-free ones only).</summary>
-    public void Hear(params string[] messages)
+    /// <summary>Steps until the resident has loaded and settled.</summary>
+    public void StepUntilLoaded(VictimContainer victim) => Host.StepUntil(() => victim.IsLoaded, 600);
+
+    /// <summary>Steps until the background loader has run out of names.</summary>
+    public void StepUntilLoaderDone(VictimContainer victim) =>
+        Host.StepUntil(() => victim.IsLoaded && !victim.isAsyncLoadingAnims, 5000);
+
+    public Vector2 ScreenOf(Vector2 world)
     {
-        foreach (var message in messages)
-        {
-            Messenger.AddListener(message, () => heard.Add(message));
-        }
-    }
-
-    /// <summary>Writes a string message into <see cref="Heard"/> as "name:value".</summary>
-    public void HearText(string message) => Messenger.AddListener<string>(message, value => heard.Add(message + ":" + value));
-
-    public int Count(string message) => heard.Count(m => m == message);
-
-    /// <summary>A big scare, stepped until the resident has run off the screen.</summary>
-    public void ScareOffScreen()
-    {
-        Messenger.Broadcast(MessageTable.HIDDEN_BIG_BOO);
-        if (!Host.StepUntil(() => Resident.state == VictimState.OFF_SCREEN, 1200))
-        {
-            throw new InvalidOperationException("the resident never left the screen (state " + Resident.state + ")");
-        }
+        var s = Camera.WorldToScreenPoint(new Vector3(world.X, world.Y, 0f));
+        return new Vector2(s.X, s.Y);
     }
 
     public void Dispose()
     {
-        folders.Dispose();
-        Ghosts.Dispose();
+        RoomsHandler.activeRoom = null;
+        Folders.Dispose();
+        Host.Dispose();
     }
 
-    private void WriteBundle(string end)
+    private static void AddBox(GameObject go, string name, Vector2 corner, Vector2 size)
     {
-        var writer = new BundleWriter();
-        foreach (var (name, seconds) in Animations)
+        var area = go.AddComponent<CBArea>();
+        area.areaName = name;
+        area.TestType = AreaTestType.Box;
+        area.boxTestRect = new Rectangle(corner, size);
+    }
+
+    private static void AddLayer(GameObject owner, string name, string end, float z)
+    {
+        var layer = new GameObject(name);
+        layer.transform.SetParent(owner.transform, false);
+        layer.transform.localPosition = new Vector3(0f, 0f, z);
+        layer.AddComponent<MeshAnimator>();
+        layer.AddComponent<MatchingMeshAnimator>().animationNameEnd = end;
+    }
+
+    private static string StemName(string name)
+    {
+        var cut = name.LastIndexOf('_');
+        return cut > 0 && int.TryParse(name.AsSpan(cut + 1), out _) ? name[..cut] : name;
+    }
+
+    private static string[] BuildFullSet()
+    {
+        var names = new List<string>();
+        foreach (var name in VictimMetaData.animationNames)
         {
-            var load = Victim + "_" + name + end;
-            writer.Add(load, TestAnimations.Make(load, 4, seconds));
+            if (name == VictimMetaData.IDLE)
+            {
+                names.Add("Idle_1");
+                names.Add("Idle_2");
+                names.Add("Idle_3");
+            }
+            else
+            {
+                names.Add(name);
+            }
         }
 
-        writer.WriteToFile(folders.InDocuments(Victim + DecompressionHandler.BundleSuffix));
-    }
-
-    /// <summary>The runner template as the content writes it: a template document, outside the world until copied.</summary>
-    private static Transform MakeRunnerTemplate()
-    {
-        SceneDocumentLoader.RegisterAssembly(typeof(GameAssembly).Assembly);
-        const string Json = """
-            { "version": 1, "objects": [ { "name": "RunOutOfDoor",
-              "components": [ { "type": "RunOutOfDoorAnimatorContainer" } ],
-              "children": [
-                { "name": "Animator", "transform": { "scale": [0.25, 0.35, 1] }, "components": [ { "type": "MeshAnimator" } ] },
-                { "name": "MatchingAnimatorLight", "components": [ { "type": "MeshAnimator" },
-                  { "type": "MatchingMeshAnimator", "settings": { "animationNameEnd": "_Light" } } ] } ] } ] }
-            """;
-        var report = SceneDocumentLoader.LoadTemplate("RunOutOfDoor", Json);
-        if (report.Problems.Count > 0)
+        foreach (var name in VictimMetaData.nurseryAnimationNames)
         {
-            throw new InvalidOperationException(string.Join("; ", report.Problems));
+            names.Add(name == VictimMetaData.SCARED_LARGE ? "ScaredLarge_1" : name);
         }
 
-        return report.Roots[0].transform;
-    }
-
-    private static Transform GreetMarker(Transform resident, string name, float x)
-    {
-        var marker = GhostStage.Marker(name, Vector2.Zero, resident);
-        marker.localPosition = new Vector3(x, 1f, 0f);
-        GhostStage.Marker(name + "After", Vector2.Zero, marker).localPosition = new Vector3(x, 0.5f, 0f);
-        return marker;
-    }
-
-    private static Transform Door(GameObject room, string name, float x, string leadsTo)
-    {
-        var door = Place(room, name, VictimContainer.VictimDoorTag, new Vector2(x, WalkLine));
-        door.gameObject.AddComponent<DoorStandIn>().levelToLoad = leadsTo;
-        return door;
-    }
-
-    private static Transform Place(GameObject room, string name, string tag, Vector2 at)
-    {
-        var marker = GhostStage.Marker(name, at, room.transform);
-        marker.gameObject.tag = tag;
-        return marker;
-    }
-
-    private static PathPoint PathPoint(GameObject room, string name, Vector2 at, Transform? door)
-    {
-        var point = Place(room, name, "Untagged", at).gameObject.AddComponent<PathPoint>();
-        point.myDoor = door?.gameObject.GetComponent<DoorStandIn>();
-        return point;
-    }
-
-    /// <summary>A victim door as the residents see it: the room behind it.</summary>
-    internal sealed class DoorStandIn : Component, IRoomDoor
-    {
-        public string levelToLoad = string.Empty;
-
-        public string LeadsTo => levelToLoad;
-    }
-
-    /// <summary>A room's resident spawn point, without the spawning.</summary>
-    internal sealed class SpawnPointStandIn : Component, IResidentSpawnPoint
-    {
-        public bool SpawnsResidents => true;
+        names.Add("ScaredLarge_2");
+        names.Add("ScaredLarge_3");
+        names.Add(VictimMetaData.SIT);
+        return names.ToArray();
     }
 }
