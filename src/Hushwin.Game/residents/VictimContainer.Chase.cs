@@ -191,7 +191,8 @@ public partial class VictimContainer
             state = VictimState.OFF_SCREEN;
         }
 
-        if (RoomsHandler.CurrentRoomName() != goingToRoomName)
+        // A resident that is not fleeing has nowhere to arrive.
+        if (string.IsNullOrEmpty(goingToRoomName) || RoomsHandler.CurrentRoomName() != goingToRoomName)
         {
             return;
         }
