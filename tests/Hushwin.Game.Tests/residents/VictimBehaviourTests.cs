@@ -252,6 +252,35 @@ public sealed class VictimBehaviourTests : IDisposable
         Assert.False(victim.touchInputParser!.touchBusy);
     }
 
+    [Theory]
+    [InlineData(RoomsHandler.KITCHEN, true)]
+    [InlineData(RoomsHandler.ATTIC, false)]
+    public void HintsComeAfterTheirTimesTheSecondNeverBeforeTheFirstAndNeverInTheAttic(string room, bool hints)
+    {
+        stage.EnterRoom(room);
+        stage.WriteBundle(ResidentStage.FullAssets());
+        var victim = stage.AddResident(new Vector2(0f, ResidentStage.WalkLine));
+        var help = new List<bool>();
+        Messenger.AddListener<bool>(MessageTable.GIVE_HELP, help.Add);
+        stage.StepUntilLoaded(victim);
+
+        stage.Host.StepSeconds(9.5f);
+        Assert.Empty(help);
+        stage.Host.StepSeconds(1f);
+        Assert.Equal(hints ? new[] { false } : Array.Empty<bool>(), help);
+        Assert.Equal(hints, VictimContainer.displayedHelp);
+
+        // The second watcher ended when the first hint had not been given; it waits for the next restart.
+        stage.Host.StepSeconds(20f);
+        Assert.Equal(hints ? 1 : 0, help.Count);
+        victim.StartHintWatchers();
+        stage.Host.StepSeconds(14.5f);
+        Assert.Equal(hints ? 1 : 0, help.Count);
+        stage.Host.StepSeconds(1f);
+        Assert.Equal(hints ? new[] { false, true } : Array.Empty<bool>(), help);
+        Assert.Equal(hints, VictimContainer.displayedSecondHelp);
+    }
+
     [Fact]
     public void AZoomHidesTheResidentAndTheResetShowsOnlyWhatWasShown()
     {
