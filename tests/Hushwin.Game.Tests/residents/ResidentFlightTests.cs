@@ -115,6 +115,30 @@ public sealed class ResidentFlightTests : IDisposable
         Assert.Contains(frames, f => f.State == VictimState.OFF_SCREEN);
     }
 
+    [Fact]
+    public void TheTutorialResidentClimbsOutOfTheAtticWithItsRunawayAnimationOnceItRanOff()
+    {
+        stage.EnterRoom(RoomsHandler.ATTIC, RoomsHandler.HALLWAY_NORTH, RoomsHandler.HALLWAY_NORTH, spawnPoint: false);
+        var climbing = new GameObject("ClimbingVictim");
+        climbing.SetActive(false);
+        climbing.transform.position = new Vector3(2f, -1f, -1.7f);
+        new GameObject("Animator").transform.SetParent(climbing.transform, false);
+        climbing.transform.Find("Animator")!.gameObject.AddComponent<MeshAnimator>();
+        var climber = climbing.AddComponent<ClimbingVictimContainer>();
+        climbing.SetActive(true);
+        stage.AddGhost(new Vector2(-3f, 1.8f));
+        var resident = stage.AddResident(0f);
+
+        Assert.Equal("oldman_RunningAway", climber.animAssetToUse!.name);
+        Assert.Equal(ScareStage.Victim, RoomsHandler.tutorialVictimName);
+        stage.ScareOffScreen();
+
+        var body = climbing.transform.Find("Animator")!.gameObject.GetComponent<MeshAnimator>()!;
+        Assert.Equal("oldman_RunningAway", body.Animation!.name);
+        Assert.True(body.Reversed);
+        Assert.Equal(2f * AtticCameraContainer.moveSpeed, resident.run!.moveSpeedX);
+    }
+
     private VictimContainer AddResidentInKitchen()
     {
         // Both kitchen doors lead to the same hallway, so the flight's way is known.
