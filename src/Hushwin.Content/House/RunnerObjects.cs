@@ -6,7 +6,7 @@ namespace Hushwin.Content.House;
 /// <summary>
 /// What the scares need on the residents: the runner template (what is left of a resident chased out of the house:
 /// it plays the resident's running animation, body and light layer, from inside the room out through a door), and
-/// the parts a resident template gets for it: its sight zone and its runner.
+/// the parts a resident template gets for it: its sight and its runner.
 /// </summary>
 public static class RunnerObjects
 {
@@ -14,10 +14,6 @@ public static class RunnerObjects
 
     /// <summary>How far in front of the body the light layer is drawn.</summary>
     public const float LightLayerZ = -0.02f;
-
-    /// <summary>The sight zone round a resident's feet: where a ghost in plain view is seen.</summary>
-    public static readonly Vector2 SightCorner = new(-1.6f, -0.2f);
-    public static readonly Vector2 SightSize = new(3.2f, 2.4f);
 
     public static SceneDocument Template()
     {
@@ -40,11 +36,11 @@ public static class RunnerObjects
         return d;
     }
 
-    /// <summary>Gives a resident template its sight zone and its runner; returns the template.</summary>
+    /// <summary>Gives a resident template its sight and its runner; returns the template.</summary>
     public static SceneDocument AddScareParts(SceneDocument resident)
     {
         var root = resident.Objects[0];
-        SightObjects.AddSightZone(root, SightCorner, SightSize);
+        SightObjects.AddSight(root);
         var controller = root.FindComponent("VictimContainer")
             ?? throw new InvalidOperationException("The resident template " + resident.Name + " has no VictimContainer");
         controller.Set("runOutTemplate", DocValue.Asset(TemplateName));

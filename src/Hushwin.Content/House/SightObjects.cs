@@ -1,15 +1,15 @@
-using System.Numerics;
 using Hushwin.Content.Documents;
 
 namespace Hushwin.Content.House;
 
 /// <summary>
-/// What a resident's sight needs: the ghost's body that its zone can touch, and the zone itself (the "light"
-/// in front of a resident), a trigger in a child of the resident.
+/// What a resident's sight needs: the ghost's body that the sight can touch, and the sight itself, which is the
+/// resident's light layer (the light it sees by): a trigger that takes the outline the light animation stores
+/// for each frame, so the resident sees where its light falls.
 /// </summary>
 public static class SightObjects
 {
-    public const string SightZoneName = "Light";
+    public const string LightLayerName = "MatchingAnimatorLight";
 
     /// <summary>The ghost's own collider: a circle about the size of its body, moved with it by a kinematic body.</summary>
     public static void AddGhostBody(DocObject ghost)
@@ -18,18 +18,13 @@ public static class SightObjects
         ghost.AddComponent("CircleCollider2D").Set("radius", 0.35f).Set("isTrigger", true);
     }
 
-    /// <summary>
-    /// The resident's sight zone: a box trigger in front of and around the resident, <paramref name="size"/> wide
-    /// and high, with its bottom left corner at <paramref name="corner"/> from the resident's feet.
-    /// </summary>
-    public static DocObject AddSightZone(DocObject resident, Vector2 corner, Vector2 size)
+    /// <summary>Makes the resident's light layer its sight: the frame outlines drive a trigger that spots the ghost.</summary>
+    public static DocObject AddSight(DocObject resident)
     {
-        var zone = resident.AddChild(SightZoneName);
-        zone.AddComponent("BoxCollider2D")
-            .Set("size", size)
-            .Set("offset", corner + size * 0.5f)
-            .Set("isTrigger", true);
-        zone.AddComponent("VictimLightAnimatorContainer");
-        return zone;
+        var light = resident.FindChild(LightLayerName)
+            ?? throw new InvalidOperationException("The resident " + resident.Name + " has no " + LightLayerName + " to see by");
+        light.AddComponent("CUpdatePolyColliderFromAnimation").Set("isTrigger", true);
+        light.AddComponent("VictimLightAnimatorContainer");
+        return light;
     }
 }

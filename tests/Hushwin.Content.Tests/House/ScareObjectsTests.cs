@@ -12,17 +12,16 @@ public class ScareObjectsTests
     [Theory]
     [InlineData("oldman")]
     [InlineData("twins")]
-    public void A_resident_template_has_its_sight_zone_and_its_runner(string resident)
+    public void A_resident_template_sees_by_its_light_layer_and_has_its_runner(string resident)
     {
         using var host = BuiltContent.Host();
 
         var template = Resources.Load<GameObject>(resident)!;
 
-        var zone = template.transform.Find(SightObjects.SightZoneName)!.gameObject;
-        var box = zone.GetComponent<BoxCollider2D>()!;
-        Assert.True(box.isTrigger);
-        Assert.Equal(RunnerObjects.SightSize, box.size);
-        Assert.NotNull(zone.GetComponent<VictimLightAnimatorContainer>());
+        var light = template.transform.Find(SightObjects.LightLayerName)!.gameObject;
+        Assert.True(light.GetComponent<CUpdatePolyColliderFromAnimation>()!.isTrigger);
+        Assert.NotNull(light.GetComponent<VictimLightAnimatorContainer>());
+        Assert.Single(template.GetComponentsInChildren<VictimLightAnimatorContainer>(true));
         var runner = template.GetComponent<VictimContainer>()!.runOutTemplate!;
         Assert.Equal(RunnerObjects.TemplateName, runner.gameObject.name);
         Assert.True(runner.gameObject.IsTemplate);
