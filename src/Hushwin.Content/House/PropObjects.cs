@@ -1,4 +1,3 @@
-using Hushwin.Content.Art;
 using Hushwin.Content.Cast;
 using Hushwin.Content.Documents;
 
@@ -10,10 +9,13 @@ namespace Hushwin.Content.House;
 /// </summary>
 public static class PropObjects
 {
-    /// <summary>The hatch's art on an "Animator" child (drawn in art units) and its controller with the close and closed looks.</summary>
+    /// <summary>
+    /// The hatch's art on an "Animator" child (drawn in art units), open until the screen clears below it, and its
+    /// controller with the close and closed looks.
+    /// </summary>
     public static void RoofHatch(DocObject hatch)
     {
-        AddAnimator(hatch);
+        AddAnimator(hatch).FindComponent("MeshAnimator")!.Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("RoofHatch_Open")));
         hatch.AddComponent("RoofHatchContainer")
             .Set("closeAnimations", Animations("RoofHatch_Close"))
             .Set("closedAnimations", Animations("RoofHatch_Closed"));
