@@ -28,7 +28,7 @@ public partial class GhostContainer
     private bool sodaSoundPending;
 
     /// <summary>Food may be eaten: no visible boo in charge, not hidden, not passing a door, not listening.</summary>
-    public bool IsEatReady() => !IsActive(booMediumAnimator) && !hidden && !transitioning && !listening;
+    public bool IsEatReady() => !IsAnimatorInCharge(booMediumAnimator) && !hidden && !transitioning && !listening;
 
     /// <summary>"StartEatingProcess": food is on its way to the mouth; the ghost is let go and stays where it is.</summary>
     public void OnEatingStart()
@@ -36,7 +36,7 @@ public partial class GhostContainer
         waitingForFood = true;
         ForceReleaseTouch();
         LockInputs();
-        SetMovementAllowed(false);
+        SetMealMovementAllowed(false);
     }
 
     /// <summary>
@@ -45,7 +45,7 @@ public partial class GhostContainer
     /// </summary>
     public void Eat(FoodContainer.FoodType foodType)
     {
-        if (IsActive(booMediumAnimator))
+        if (IsAnimatorInCharge(booMediumAnimator))
         {
             // The food is gone; a ghost frozen for it must not stay frozen.
             if (waitingForFood)
@@ -59,7 +59,11 @@ public partial class GhostContainer
         waitingForFood = false;
         eating = true;
         Messenger.Broadcast(MessageTable.OM_NOM_NOM);
-        OnZoomOnEat();
+        if (cameraEffects != null)
+        {
+            cameraEffects.ZoomOnEat();
+        }
+
         TurnOffFloatParticles();
         PostAnimationDelegate = postEatAction;
         foodstate = foodType;
@@ -100,7 +104,7 @@ public partial class GhostContainer
             return;
         }
 
-        if (IsActive(booMediumAnimator))
+        if (IsAnimatorInCharge(booMediumAnimator))
         {
             PostAnimationDelegate = openMouthAction;
             return;
@@ -131,7 +135,7 @@ public partial class GhostContainer
     /// <summary>"CloseMouth": the last dragged food was let go; an open mouth closes.</summary>
     public void CloseMouth()
     {
-        if (IsActive(openMouthStartAnimator) || IsActive(openMouthLoopAnimator))
+        if (IsAnimatorInCharge(openMouthStartAnimator) || IsAnimatorInCharge(openMouthLoopAnimator))
         {
             animationBusy = false;
             AnimateIdle();
@@ -272,9 +276,9 @@ public partial class GhostContainer
         source.Play();
     }
 
-    private bool IsActive(AnimateQueued? animator) => animator is not null && ReferenceEquals(activeAnimator, animator);
+    private bool IsAnimatorInCharge(AnimateQueued? animator) => animator is not null && ReferenceEquals(activeAnimator, animator);
 
-    private void SetMovementAllowed(bool allowed)
+    private void SetMealMovementAllowed(bool allowed)
     {
         if (smoothMover is not null)
         {
@@ -285,7 +289,7 @@ public partial class GhostContainer
     private void ReleaseEatingFreeze()
     {
         waitingForFood = false;
-        SetMovementAllowed(true);
+        SetMealMovementAllowed(true);
         UnlockInputs();
     }
 

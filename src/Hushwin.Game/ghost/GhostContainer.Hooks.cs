@@ -41,10 +41,7 @@ public partial class GhostContainer
     /// <summary>Listening: the camera closes in on the ghost.</summary>
     partial void OnZoomOnListen();
 
-    /// <summary>Eating: the camera closes in on the ghost's meal.</summary>
-    partial void OnZoomOnEat();
-
-    /// <summary>The end of listening and of eating: the camera eases back.</summary>
+    /// <summary>The end of listening: the camera eases back.</summary>
     partial void OnResetCameraEffects();
 
     private bool IsFoodBeingDragged()
