@@ -96,7 +96,16 @@ public partial class FoodContainer
         var camera = Camera.main;
         if (camera != null && firstRenderer != null && !camera.IsVisible(firstRenderer.bounds))
         {
-            OnRelease(true);
+            // The finger lets go as forced (its slot is freed too), so nothing is fed and the mouth closes.
+            if (touchParser != null)
+            {
+                touchParser.ForceRelease();
+            }
+            else
+            {
+                OnRelease(true);
+            }
+
             Destroy(gameObject);
         }
     }
