@@ -46,6 +46,11 @@ public static class ContentBuilder
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
+        foreach (var name in FoodObjects.FoodNames)
+        {
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(FoodObjects.Write(name), catalog));
+        }
+
         foreach (var name in ResidentObjects.Names)
         {
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(ResidentObjects.Write(name), catalog));
