@@ -69,8 +69,9 @@ public static class TitleLogo
         var width = Width;
         var left = -width * 0.5f + (Stroke + OutlineWidth) * 0.5f * XHeight;
         var baseline = -0.5f * XHeight;
-        var pad = 0.16f;
-        art.Panel(-width * 0.5f - pad, baseline - 0.2f - pad * 0.5f, width * 0.5f + pad, baseline + 1.45f * XHeight + 0.2f + pad * 0.5f, S.NightSky, 0.12f, 0.5f);
+        var rim = (Stroke + OutlineWidth) * 0.5f * XHeight;
+        const float pad = 0.1f;
+        art.Panel(-width * 0.5f - pad, baseline - rim - pad, width * 0.5f + pad, baseline + 1.45f * XHeight + rim + pad, S.NightSky, 0.1f, 0.5f);
 
         foreach (var (swatch, grow) in new[] { (S.CurtainPlum, OutlineWidth), (S.Moon, 0f) })
         {
