@@ -28,9 +28,12 @@ public static class ParadeObjects
     public static readonly Vector3 GhostStart = new(-0.25f, 0.05f, -1.8f);
     public static readonly Vector3 GhostGoal = new(0f, 0.2f, -1.8f);
 
-    /// <summary>The logo and the play button wait off screen, left and right, until they slide to the middle.</summary>
-    public static readonly Vector3 LogoStart = new(-6f, 1.42f, -1.9f);
-    public static readonly Vector3 PlayButtonStart = new(5.5f, -1.3f, -1.9f);
+    /// <summary>
+    /// The logo and the play button wait off screen until they slide to the middle: the logo from the right, so it
+    /// does not pass under the grown-ups tiles at the top left, the button from the left.
+    /// </summary>
+    public static readonly Vector3 LogoStart = new(6f, 1.42f, -1.9f);
+    public static readonly Vector3 PlayButtonStart = new(-5.5f, -1.3f, -1.9f);
 
     public const float LoaderZ = -2.55f;
     public const float FadeZ = -2.5f;

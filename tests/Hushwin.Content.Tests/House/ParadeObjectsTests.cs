@@ -74,8 +74,9 @@ public class ParadeObjectsTests
 
         // The title camera shows 3.56 units either side of the middle at 16:9; the tiles end 1.85 units left of it.
         Assert.InRange(TitleLogo.Width, 2.2f, 3.5f);
-        Assert.True(logo.Position.X + TitleLogo.Width / 2f < -3.6f, "the logo shows before it slides in");
-        Assert.True(start.Find("Start/PlayButton")!.Position.X - 0.5f > 3.6f, "the play button shows before it slides in");
+        Assert.True(MathF.Abs(logo.Position.X) - TitleLogo.Width / 2f > 3.6f, "the logo shows before it slides in");
+        Assert.True(logo.Position.X > 0f, "the logo would slide in under the tiles");
+        Assert.True(MathF.Abs(start.Find("Start/PlayButton")!.Position.X) - 0.5f > 3.6f, "the play button shows before it slides in");
         var mesh = TitleLogo.Art().Build("logo");
         mesh.RecalculateBounds();
         Assert.True(mesh.vertexCount > 500, "a logo of " + mesh.vertexCount + " vertices");
