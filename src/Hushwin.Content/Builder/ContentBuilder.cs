@@ -46,6 +46,11 @@ public static class ContentBuilder
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
+        foreach (var name in ResidentObjects.Names)
+        {
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(ResidentObjects.Write(name), catalog));
+        }
+
         foreach (var (resource, clip) in HouseClips.Build())
         {
             output.WriteRecord("Resources/" + resource + AssetFormat.RecordFileExtension, clip.ToAudioClip());

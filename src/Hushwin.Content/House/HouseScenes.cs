@@ -115,14 +115,7 @@ public static class HouseScenes
         // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
         d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
         GhostObjects.AddGhost(root);
-        var boo = root.AddChild("BooButton", new Vector3(3f, -1.5f, -2.5f));
-        RoomDocumentWriter.AddBox(boo, "CBArea", new Vector2(-0.35f, -0.35f), new Vector2(0.7f, 0.7f));
-        boo.AddComponent("BooButtonContainer");
-        boo.AddComponent("EdgePosition")
-            .Set("Offset", new Vector3(20f, 20f, -2.5f))
-            .Set("verticalAlignment", "BOTTOM")
-            .Set("horizontalAlignment", "RIGHT")
-            .Set("setInitPosOnStart", true);
+        BooButtonObjects.AddBooButton(root);
 
         var reset = root.AddChild("ResetButton", new Vector3(-3f, 1.6f, -2.5f));
         AddTouchButton(reset, new Vector2(-0.25f, -0.25f), new Vector2(0.5f, 0.5f));
@@ -151,7 +144,7 @@ public static class HouseScenes
         restart.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic");
         AddClick(restart);
 
-        AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer");
+        AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer", "MusicPlayer");
         AddSceneWatchers(d);
         return d;
     }
@@ -190,9 +183,9 @@ public static class HouseScenes
     private static void AddClick(DocObject o) =>
         o.AddComponent("AudioSource").Set("clip", DocValue.Asset(HouseClips.Click)).Set("playOnAwake", false);
 
-    private static void AddMusic(DocObject root, string name, string clip, string container)
+    private static void AddMusic(DocObject root, string name, string clip, string container, string tag = "Untagged")
     {
-        var music = root.AddChild(name);
+        var music = root.AddChild(name, Vector3.Zero, tag);
         music.AddComponent("AudioSource").Set("clip", DocValue.Asset(clip)).Set("loop", true).Set("playOnAwake", false);
         music.AddComponent(container);
     }
@@ -240,7 +233,8 @@ public static class HouseScenes
 
     private static void AddLightCamera(DocObject root, float size)
     {
-        var light = root.AddChild("LightCamera", new Vector3(0f, 0f, -3f));
+        // Tagged "Camera": the scare camera moves it with the main camera, so the light stays on the room.
+        var light = root.AddChild("LightCamera", new Vector3(0f, 0f, -3f), "Camera");
         light.AddComponent("Camera")
             .Set("orthographicSize", size)
             .Set("backgroundColor", NightLight)

@@ -23,10 +23,11 @@ public static class RoomParts
         }
     }
 
-    /// <summary>The resident spawn point of a room.</summary>
-    public static void ResidentSpawner(RoomDescription room, Vector2 position)
+    /// <summary>The resident spawn point of a room; its height is the residents' walking line, and the edges bound their walks.</summary>
+    public static void ResidentSpawner(RoomDescription room, Vector2 position, float leftEdge = -ResidentObjects.DefaultEdge, float rightEdge = ResidentObjects.DefaultEdge)
     {
-        room.Places.Add(new PlacePlan("Spawner", "Untagged", position)
+        ResidentObjects.AddWalkMarks(room, leftEdge, rightEdge);
+        room.Places.Add(new PlacePlan("Spawner", ResidentObjects.SpawnPointTag, position)
         {
             Configure = o => o.AddComponent("Spawner")
                 .Set("spawnVictims", true)

@@ -135,34 +135,11 @@ internal sealed class MeshCache : IDisposable
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
     /// <summary>Frees meshes not drawn for a while (frames of animations no longer loaded).</summary>
-    public void Sweep(int frame, int unusedFrames)
-    {
-        sweep.Clear();
-        foreach (var (id, e) in entries)
-        {
-            if (frame - e.LastUsedFrame > unusedFrames)
-            {
-                sweep.Add(id);
-            }
-        }
-
-        for (var i = 0; i < sweep.Count; i++)
-        {
-            var e = entries[sweep[i]];
-            Unload(ref e);
-            entries.Remove(sweep[i]);
-        }
-    }
+    public void Sweep(int frame, int unusedFrames) => GpuCacheSweep.SweepUnused(entries, sweep, frame, unusedFrames);
 
     public void Dispose()
     {
-        foreach (var id in entries.Keys.ToArray())
-        {
-            var e = entries[id];
-            Unload(ref e);
-        }
-
-        entries.Clear();
+        GpuCacheSweep.ReleaseAll(entries);
     }
 
     private static void Unload(ref Entry e)
@@ -181,10 +158,12 @@ internal sealed class MeshCache : IDisposable
         e.SubMeshes = null;
     }
 
-    private struct Entry
+    private struct Entry : IGpuCacheEntry
     {
         public RlMesh[]? SubMeshes;
         public int Version;
-        public int LastUsedFrame;
+        public int LastUsedFrame { get; set; }
+
+        public void Release() => Unload(ref this);
     }
 }

@@ -171,34 +171,11 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Frees what has not been used for a while (textures of unloaded scenes).</summary>
-    public void Sweep(int frame, int unusedFrames)
-    {
-        sweep.Clear();
-        foreach (var (id, e) in entries)
-        {
-            if (frame - e.LastUsedFrame > unusedFrames)
-            {
-                sweep.Add(id);
-            }
-        }
-
-        for (var i = 0; i < sweep.Count; i++)
-        {
-            var e = entries[sweep[i]];
-            Unload(ref e);
-            entries.Remove(sweep[i]);
-        }
-    }
+    public void Sweep(int frame, int unusedFrames) => GpuCacheSweep.SweepUnused(entries, sweep, frame, unusedFrames);
 
     public void Dispose()
     {
-        foreach (var id in entries.Keys.ToArray())
-        {
-            var e = entries[id];
-            Unload(ref e);
-        }
-
-        entries.Clear();
+        GpuCacheSweep.ReleaseAll(entries);
         Raylib.UnloadTexture(white);
         Raylib.UnloadTexture(neutral);
         Raylib.UnloadTexture(broken);
@@ -281,7 +258,7 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private struct Entry
+    private struct Entry : IGpuCacheEntry
     {
         public RlTexture Texture;
         public RenderTexture2D Target;
@@ -290,6 +267,8 @@ internal sealed class TextureCache : IDisposable
         public int Width;
         public int Height;
         public int Version;
-        public int LastUsedFrame;
+        public int LastUsedFrame { get; set; }
+
+        public void Release() => Unload(ref this);
     }
 }

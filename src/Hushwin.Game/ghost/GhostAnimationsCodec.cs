@@ -17,25 +17,16 @@ public static class GhostAnimationsCodec
 
     private const int MinInlineBytes = 4;
 
-    private static readonly object Gate = new();
-    private static bool registered;
-
-    /// <summary>Registers the codec once, together with the animation records it holds.</summary>
-    public static void Register()
+    // Lazy runs the registration once; a second caller waits until it has finished.
+    private static readonly Lazy<bool> Registration = new(static () =>
     {
-        lock (Gate)
-        {
-            if (registered)
-            {
-                return;
-            }
-
-            registered = true;
-        }
-
         MeshAnimationCodecs.Register();
         AssetCodecs.Register<GhostAnimations>(Tag, Version, Write, Read);
-    }
+        return true;
+    });
+
+    /// <summary>Registers the codec once, together with the animation records it holds.</summary>
+    public static void Register() => _ = Registration.Value;
 
     private static void Write(AssetWriter w, GhostAnimations table)
     {

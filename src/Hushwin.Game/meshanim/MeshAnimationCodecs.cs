@@ -27,28 +27,19 @@ public static class MeshAnimationCodecs
     private const int MinBindingBytes = 8;
     private const int MinOutlineBytes = 4;
 
-    private static readonly object Gate = new();
-    private static bool registered;
-
-    /// <summary>Registers every codec once; the record types call it before they are first used.</summary>
-    public static void Register()
+    // Lazy runs the registration once; a second caller waits until it has finished.
+    private static readonly Lazy<bool> Registration = new(static () =>
     {
-        lock (Gate)
-        {
-            if (registered)
-            {
-                return;
-            }
-
-            registered = true;
-        }
-
         AssetCodecs.Register<MeshAsset>(MeshAssetTag, Version, WriteMeshAsset, ReadMeshAsset);
         AssetCodecs.Register<MeshAudioAsset>(MeshAudioAssetTag, Version, WriteAudio, ReadAudio);
         AssetCodecs.Register<MeshAnimationAsset>(MeshAnimationAssetTag, Version, WriteAnimation, ReadAnimation);
         AssetCodecs.Register<AnimationListObject>(AnimationListObjectTag, Version, WriteAnimationList, ReadAnimationList);
         AssetCodecs.Register<AnimationReferenceObject>(AnimationReferenceObjectTag, Version, WriteAnimationReference, ReadAnimationReference);
-    }
+        return true;
+    });
+
+    /// <summary>Registers every codec once; the record types call it before they are first used.</summary>
+    public static void Register() => _ = Registration.Value;
 
     private static void WriteMeshAsset(AssetWriter w, MeshAsset frame)
     {

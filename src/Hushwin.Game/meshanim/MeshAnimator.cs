@@ -19,6 +19,12 @@ public class MeshAnimator : Container
 
     public const string ColorMultiplierName = "_ColorMultiplier";
 
+    /// <summary>The stored palette texture every baked mesh takes its colours from.</summary>
+    public const string PaletteResourceName = "Palette";
+
+    /// <summary>The material slot the palette goes in.</summary>
+    public const string PaletteTextureName = "_MainTex";
+
     private static Material? defaultMaterial;
 
     /// <summary>An animation set up in advance; taken over at creation when no <see cref="Animation"/> is set.</summary>
@@ -67,6 +73,14 @@ public class MeshAnimator : Container
                 var shader = Shader.Find(Application.isPlaying ? PlayShaderName : ToolShaderName);
                 defaultMaterial = new Material(shader) { name = "Default", HideAndDontSave = true };
                 defaultMaterial.SetFloat(ColorMultiplierName, 2f);
+
+                // Without the palette every part of a figure samples plain white: the eyes and clothes vanish.
+                // (Headless worlds have no stored palette; nothing draws there.)
+                var palette = Resources.Load<Texture2D>(PaletteResourceName);
+                if (palette != null)
+                {
+                    defaultMaterial.SetTexture(PaletteTextureName, palette);
+                }
             }
 
             return defaultMaterial;

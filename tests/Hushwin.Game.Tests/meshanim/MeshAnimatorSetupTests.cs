@@ -36,6 +36,21 @@ public sealed class MeshAnimatorSetupTests : IDisposable
     }
 
     [Fact]
+    public void TheDefaultMaterialTakesItsColoursFromTheStoredPalette()
+    {
+        var palette = new Texture2D(32, 32) { name = "Palette" };
+        Resources.Register("Palette", palette);
+        try
+        {
+            Assert.Same(palette, MeshAnimator.DefaultMaterial.GetTexture("_MainTex"));
+        }
+        finally
+        {
+            Resources.Unregister("Palette");
+        }
+    }
+
+    [Fact]
     public void TheToolsDefaultMaterialUsesTheUnlitShaderAndQuittingDropsIt()
     {
         Application.isPlaying = false;

@@ -1,0 +1,257 @@
+using System.Collections;
+using Hushwin.Engine;
+
+namespace Hushwin.Game;
+
+/// <summary>
+/// Coming into the room through a door, the touch that boos the resident, the hint timers, and the walk to the
+/// tutorial spot in the Attic.
+/// </summary>
+public partial class VictimContainer
+{
+    /// <summary>The help timer's multiplier for the second hint.</summary>
+    public const float SecondHelpMultiplier = 1.5f;
+
+    private Coroutine? doorWatch;
+    private Coroutine? firstHintWatcher;
+    private Coroutine? secondHintWatcher;
+    private Coroutine? helpTimer;
+    private int helpTimerNumber;
+    private int helpTimerFinished;
+
+    // ----- walking in -----
+
+    /// <summary>Enters the room: starts beyond a victim door (the one from <see cref="fromRoomName"/> when set) and walks to <paramref name="spawnerPos"/>.</summary>
+    public void WalkIn(Vector2 spawnerPos)
+    {
+        state = VictimState.WALKING_IN;
+        var door = GetValidVictimDoor(null, fromRoomName);
+        if (door is null)
+        {
+            Log.Warning("No door tagged " + VictimDoorTag + " to walk in through; " + name + " walks in from where it stands");
+        }
+        else
+        {
+            var here = myTransform.position;
+            var doorX = door.position.X;
+            var x = doorX > here.X ? doorX + enterRoomOffset : doorX - enterRoomOffset;
+            myTransform.position = new Vector3(x, here.Y, here.Z);
+            InactivateSightTrigger();
+            TakeTouch();
+            StopTimer(ref doorWatch);
+            doorWatch = StartCoroutine(DoorPassingWatch(doorX));
+        }
+
+        LoadAnimationsQueueMethod(WalkingSideNames, WalkToSpawnPoint, spawnerPos);
+    }
+
+    private void WalkToSpawnPoint(Vector2 spawnerPos) => WalkTo(new[] { spawnerPos }, 1f, tryIdleAction);
+
+    /// <summary>Touch stays off until the resident has passed its door.</summary>
+    private IEnumerator DoorPassingWatch(float doorX)
+    {
+        if (doorX > 0f)
+        {
+            while (myTransform.position.X > doorX)
+            {
+                TakeTouch();
+                yield return null;
+            }
+        }
+        else
+        {
+            while (myTransform.position.X < doorX)
+            {
+                TakeTouch();
+                yield return null;
+            }
+        }
+
+        doorWatch = null;
+        GiveTouchBack();
+        ActivateSightTrigger();
+    }
+
+    /// <summary>
+    /// A door tagged "VictimDoor": with <paramref name="findThis"/> the first one leading there; otherwise a random
+    /// one that does not lead to <paramref name="ignoreThis"/> (the first one leading nowhere else when there is none).
+    /// </summary>
+    public static Transform? GetValidVictimDoor(string? ignoreThis, string? findThis)
+    {
+        var doors = GameObject.FindGameObjectsWithTag(VictimDoorTag);
+        if (string.IsNullOrEmpty(findThis))
+        {
+            var candidates = new List<Transform>(doors.Length);
+            foreach (var door in doors)
+            {
+                if (LeadsTo(door) != ignoreThis)
+                {
+                    candidates.Add(door.transform);
+                }
+            }
+
+            if (candidates.Count > 0)
+            {
+                return candidates[GameRandom.Range(0, candidates.Count)];
+            }
+        }
+
+        foreach (var door in doors)
+        {
+            if (LeadsTo(door) == findThis)
+            {
+                return door.transform;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? LeadsTo(GameObject door) => door.GetComponent<IRoomDoor>()?.LeadsTo;
+
+    // ----- touch -----
+
+    /// <summary>The finger was lifted from the resident: it is booed ("BooButtonPressed" with true).</summary>
+    public void TouchReleased(VirtualTouch.VTouch? touch, bool insideTouchArea)
+    {
+        if (touchInputParser == null || touchInputParser.touchBusy)
+        {
+            return;
+        }
+
+        Messenger.Broadcast(MessageTable.BOO_BUTTON_PRESSED, true);
+        TakeTouch();
+        StopTimer(ref doorWatch);
+    }
+
+    /// <summary>The resident cannot be tapped.</summary>
+    public void TakeTouch()
+    {
+        if (touchInputParser != null)
+        {
+            touchInputParser.touchBusy = true;
+        }
+    }
+
+    /// <summary>The resident can be tapped again.</summary>
+    public void GiveTouchBack()
+    {
+        if (touchInputParser != null)
+        {
+            touchInputParser.touchBusy = false;
+        }
+    }
+
+    // ----- hints -----
+
+    /// <summary>Restarts both hint watchers (never in the Attic).</summary>
+    public void StartHintWatchers()
+    {
+        if (RoomsHandler.CurrentRoomName() == RoomsHandler.ATTIC)
+        {
+            return;
+        }
+
+        StopTimer(ref firstHintWatcher);
+        StopTimer(ref secondHintWatcher);
+        firstHintWatcher = StartCoroutine(FirstHintWatcher());
+        secondHintWatcher = StartCoroutine(SecondHintWatcher());
+    }
+
+    /// <summary>Stops the help timer (a big scare); a watcher waiting for it ends without giving its hint.</summary>
+    public void StopHelpTimer()
+    {
+        StopTimer(ref helpTimer);
+        helpTimerNumber++;
+    }
+
+    private IEnumerator FirstHintWatcher()
+    {
+        if (displayedHelp)
+        {
+            yield break;
+        }
+
+        while (!IsBodyInView())
+        {
+            yield return null;
+        }
+
+        var number = RestartHelpTimer(1f);
+        while (helpTimerNumber == number && helpTimerFinished != number)
+        {
+            yield return null;
+        }
+
+        if (helpTimerFinished == number)
+        {
+            displayedHelp = true;
+        }
+    }
+
+    private IEnumerator SecondHintWatcher()
+    {
+        if (displayedSecondHelp || !displayedHelp)
+        {
+            yield break;
+        }
+
+        while (!IsBodyInView())
+        {
+            yield return null;
+        }
+
+        var number = RestartHelpTimer(SecondHelpMultiplier);
+        while (helpTimerNumber == number && helpTimerFinished != number)
+        {
+            yield return null;
+        }
+
+        if (helpTimerFinished == number)
+        {
+            displayedSecondHelp = true;
+        }
+    }
+
+    private int RestartHelpTimer(float multiplier)
+    {
+        StopTimer(ref helpTimer);
+        var number = ++helpTimerNumber;
+        helpTimer = StartCoroutine(HelpTimer(multiplier * helperTimer, number));
+        return number;
+    }
+
+    private IEnumerator HelpTimer(float seconds, int number)
+    {
+        yield return new WaitForSeconds(seconds);
+        helpTimer = null;
+        helpTimerFinished = number;
+        Messenger.Broadcast(MessageTable.GIVE_HELP, displayedHelp);
+    }
+
+    // ----- the tutorial spot -----
+
+    private void GoToTutorialSpot()
+    {
+        var spot = GameObject.FindWithTag(TutorialVictimSpotTag);
+        if (spot != null)
+        {
+            var p = spot.transform.position;
+            WalkTo(new[] { new Vector2(p.X, p.Y) }, 1f, tryIdleAction);
+        }
+
+        TakeTouch();
+        var threshold = GameObject.FindWithTag(TutorialThresholdTag);
+        StartCoroutine(WaitForTutorialThreshold(threshold != null ? threshold.transform : null));
+    }
+
+    private IEnumerator WaitForTutorialThreshold(Transform? threshold)
+    {
+        while (threshold is not null && threshold.gameObject != null && myTransform.position.X < threshold.position.X)
+        {
+            yield return null;
+        }
+
+        GiveTouchBack();
+    }
+}

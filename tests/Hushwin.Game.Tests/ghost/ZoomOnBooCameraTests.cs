@@ -1,0 +1,220 @@
+using System.Numerics;
+using Hushwin.Engine;
+using Xunit;
+
+namespace Hushwin.Game.Tests;
+
+public sealed class ZoomOnBooCameraTests : IDisposable
+{
+    private const float MusicVolume = 0.6f;
+
+    private readonly GhostStage stage = new();
+    private Camera lightCamera = null!;
+    private AudioSource music = null!;
+    private MeshRenderer plant = null!;
+    private MeshRenderer plantShadow = null!;
+    private ZoomOnBooCamera zoom = null!;
+    private CRoom room = null!;
+
+    public void Dispose() => stage.Dispose();
+
+    [Fact]
+    public void ABigScareZoomsShakesDarkensAndSilencesThenEverythingEasesBack()
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(0.5f, -0.6f));
+        stage.Hear(MessageTable.ZOOM_RESET);
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "oldman_ScaredLarge_3_LowMem");
+
+        Assert.True(VirtualTouch.inputBusy);
+        Assert.Equal(0f, music.volume);
+        var target = new Vector3(0.5f, 0.05f, -3f);
+        Assert.True(VectorMath.SamePoint(new Vector2(target.X, target.Y), new Vector2(zoom.LastZoomTarget.X, zoom.LastZoomTarget.Y)));
+        var rolled = false;
+        for (var i = 0; i < 20; i++)
+        {
+            stage.Host.Step();
+            rolled |= stage.Camera.transform.rotation != Quaternion.Identity;
+        }
+
+        Assert.True(rolled, "the shake starts at once");
+        foreach (var camera in new[] { stage.Camera, lightCamera })
+        {
+            Assert.Equal(0.225f, camera.orthographicSize, 3);
+            Assert.InRange(Vector3.Distance(camera.transform.position, target), 0f, 0.0101f);
+        }
+
+        Assert.Equal(0f, room.currentEffectLevel, 3);
+        Assert.False(plant.enabled);
+        stage.Host.StepSeconds(3.3f);
+        Assert.InRange(Vector3.Distance(target, stage.Camera.transform.position), 0f, 1e-5f);
+        Assert.Equal(Quaternion.Identity, stage.Camera.transform.rotation);
+        Assert.Equal(ZoomOnBooCamera.EndlessShake, zoom.shakeDuration);
+
+        GhostContainer.listenReady = false;
+        Messenger.Broadcast(MessageTable.START_RUNNING_OUT);
+        Assert.False(VirtualTouch.inputBusy);
+        Assert.Equal(new[] { MessageTable.ZOOM_RESET }, stage.Heard);
+        stage.Host.StepSeconds(0.6f);
+
+        foreach (var camera in new[] { stage.Camera, lightCamera })
+        {
+            Assert.Equal(2f, camera.orthographicSize, 3);
+            Assert.Equal(new Vector3(0f, 0f, -3f), camera.transform.position);
+        }
+
+        Assert.Equal(MusicVolume, music.volume, 3);
+        Assert.Equal(1f, room.currentEffectLevel, 3);
+        Assert.True(plant.enabled);
+        Assert.False(plantShadow.enabled, "a renderer that was off before the scare stays off");
+        Assert.True(GhostContainer.listenReady);
+    }
+
+    [Theory]
+    [InlineData(-3.3f, 0f, -0.8889f, 0f)]
+    [InlineData(3.3f, 0f, 0.8889f, 0f)]
+    [InlineData(0f, -1.9f, 0f, -0.5f)]
+    [InlineData(0f, 1.9f, 0f, 0.5f)]
+    [InlineData(0.2f, 0.1f, 0.2f, 0.1f)]
+    public void TheZoomedViewNeverShowsAnythingOutsideTheRoomsScreen(float x, float y, float targetX, float targetY)
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(x, y));
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "twins_ScaredLarge_1");
+        stage.Host.StepSeconds(0.3f);
+
+        Assert.Equal(targetX, zoom.LastZoomTarget.X, 3);
+        Assert.Equal(targetY, zoom.LastZoomTarget.Y, 3);
+        Assert.Equal(1.5f, stage.Camera.orthographicSize, 3);
+        var at = stage.Camera.transform.position;
+        Assert.InRange(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(targetX, targetY)), 0f, 0.026f);
+    }
+
+    [Theory]
+    [InlineData("Kitchen", 2f, true)]
+    [InlineData("StairsEast", 4f, false)]
+    public void ListeningZoomsOntoTheGhostAndTheZoomOutLetsTheNextNewcomerInExceptOnTheEasternStairs(string roomName, float restSize, bool ready)
+    {
+        var ghost = Setup(roomName, ghostAt: new Vector2(1f, 0.3f));
+        GhostContainer.listenReady = false;
+
+        Messenger.Broadcast(MessageTable.LISTEN);
+        stage.Host.StepSeconds(0.4f);
+        Assert.True(zoom.listenZoom);
+        Assert.True(VirtualTouch.inputBusy);
+        Assert.Equal(ZoomOnBooCamera.GhostZoom, stage.Camera.orthographicSize, 3);
+        Assert.Equal(1f, stage.Camera.transform.position.X, 3);
+        Assert.Equal(0.3f, stage.Camera.transform.position.Y, 3);
+        Assert.Equal(0f, music.volume);
+
+        Messenger.Broadcast(MessageTable.VICTIM_COMPLETELY_SPAWNED);
+        stage.Host.StepSeconds(1.7f);
+
+        Assert.False(VirtualTouch.inputBusy);
+        Assert.Equal(restSize, stage.Camera.orthographicSize, 3);
+        Assert.Equal(restSize, lightCamera.orthographicSize, 3);
+        Assert.Equal(ready, GhostContainer.listenReady);
+        Assert.Equal(MusicVolume, music.volume, 3);
+    }
+
+    [Fact]
+    public void AGreetingZoomsBetweenResidentAndGhostAndEasesBackAfterMostOfTheGreeting()
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(-1f, -0.6f));
+        var marker = GhostStage.Marker("GreetSpot", new Vector2(1f, 0.2f));
+
+        Messenger.Broadcast(MessageTable.SPOT_POSITION, marker, 2f);
+        Messenger.Broadcast(MessageTable.POST_SPOT_POSITION, marker, 2f);
+        stage.Host.StepSeconds(1.4f);
+
+        Assert.Equal(0f, zoom.LastZoomTarget.X, 3);
+        Assert.Equal(-0.2f, zoom.LastZoomTarget.Y, 3);
+        Assert.Equal(zoom.greetZoom, stage.Camera.orthographicSize, 3);
+        stage.Host.StepSeconds(0.7f);
+        Assert.Equal(2f, stage.Camera.orthographicSize, 3);
+    }
+
+    [Fact]
+    public void AScareTheTableDoesNotKnowKeepsTheValuesOfThePreviousOne()
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(0f, 0f));
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "woman_ScaredLarge_2");
+        Messenger.Broadcast(MessageTable.START_RUNNING_OUT);
+        stage.Host.StepSeconds(1f);
+        music.volume = MusicVolume;
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "nobody_ScaredLarge_9");
+        stage.Host.StepSeconds(0.5f);
+
+        Assert.Equal(1f, stage.Camera.orthographicSize, 3);
+        Assert.Equal(1f, zoom.zoom);
+        Assert.Equal(MusicVolume, music.volume, 3);
+    }
+
+    [Fact]
+    public void WithoutAResidentToZoomOntoABigScareLeavesTheCameraAndTheInputAlone()
+    {
+        Setup("Kitchen");
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "boy_ScaredLarge_1");
+        stage.Host.StepSeconds(1f);
+
+        Assert.False(VirtualTouch.inputBusy);
+        Assert.Equal(2f, stage.Camera.orthographicSize, 3);
+        Assert.True(stage.Host.Logged("found no Victim"));
+    }
+
+    [Fact]
+    public void ShakingFramesAllocateNothing()
+    {
+        Setup("Kitchen", tagLightCamera: false);
+        Resident(new Vector2(0f, 0f));
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, "boy_ScaredLarge_1");
+
+        // No object is tagged "Camera", so the camera search goes on every frame beside the endless shake.
+        stage.Host.StepSeconds(4f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stage.Host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(zoom.shakeDuration < ZoomOnBooCamera.EndlessShake, "the endless shake is running");
+        Assert.Equal(0.7f, stage.Camera.orthographicSize, 3);
+        Assert.Equal(0L, allocated);
+    }
+
+    private GhostContainer Setup(string roomName, bool tagLightCamera = true, Vector2 ghostAt = default)
+    {
+        room = stage.EnterRoom(roomName, root =>
+        {
+            var scenery = new GameObject("Plant") { tag = ZoomOnBooCamera.HideOnScareTag };
+            scenery.transform.SetParent(root.transform, false);
+            plant = scenery.AddComponent<MeshRenderer>();
+            var shadow = new GameObject("PlantShadow");
+            shadow.transform.SetParent(scenery.transform, false);
+            plantShadow = shadow.AddComponent<MeshRenderer>();
+            plantShadow.enabled = false;
+        });
+        var light = new GameObject("LightCamera") { tag = tagLightCamera ? ZoomOnBooCamera.CameraTag : "Untagged" };
+        light.transform.position = new Vector3(0f, 0f, -3f);
+        lightCamera = light.AddComponent<Camera>();
+        lightCamera.orthographicSize = 2f;
+        var player = new GameObject("RoomMusic") { tag = ZoomOnBooCamera.MusicPlayerTag };
+        music = player.AddComponent<AudioSource>();
+        music.volume = MusicVolume;
+        var ghost = stage.AddGhost(ghostAt, configure: g => zoom = g.gameObject.AddComponent<ZoomOnBooCamera>());
+        stage.Host.Step();
+        return ghost;
+    }
+
+    private static void Resident(Vector2 centre)
+    {
+        var resident = new GameObject("Resident") { tag = GhostContainer.VictimTag };
+        resident.transform.position = new Vector3(centre.X, centre.Y, -1.5f);
+        GhostStage.Box(resident, GhostContainer.ScareAreaName, new Vector2(-0.3f, -0.5f), new Vector2(0.6f, 1f));
+    }
+}
