@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hushwin.Content.House.Art;
 using Hushwin.Content.Cast;
 using Hushwin.Content.Documents;
+using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 using Hushwin.Game;
 using S = Hushwin.Content.House.Art.HouseSwatches;
