@@ -63,9 +63,6 @@ public static class GhostObjects
         var ghost = startRoot.AddChild(IntroGhostName, IntroGhostStart);
         var body = ghost.AddChild("Animator");
         body.Scale = ArtScale;
-
-        // Lit like the house, with the palette that colours its eyes and cheeks.
-        body.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.LitMaterial));
         body.AddComponent("MeshAnimator");
         ghost.AddComponent("GhostIntroAnimatorContainer");
 

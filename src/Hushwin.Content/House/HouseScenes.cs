@@ -69,11 +69,14 @@ public static class HouseScenes
 
         // The start button waits off screen until the parade slides it in below the house; the press is a
         // squash and a click, then the fade to black. Its glow goes with it.
+        // The press squashes a child: the clip poses its node around the place it had when it woke, and the
+        // button itself is slid in after that.
         var button = root.AddChild("PlayButton", ParadeObjects.PlayButtonStart);
-        AddMesh(button, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
+        var face = button.AddChild("Face");
+        AddMesh(face, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
         AddTouchButton(button, new Vector2(-0.5f, -0.5f), new Vector2(1f, 1f));
-        button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base");
-        AddPressClip(button);
+        AddPressClip(face);
+        button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base").Set("myAnimation", DocValue.Ref(face.Path + ":ClipAnimation"));
         AddClick(button);
         var buttonGlow = button.AddChild("PlayButtonGlow", new Vector3(0f, 0f, HouseAssets.GlowZ - ParadeObjects.PlayButtonStart.Z));
         buttonGlow.Layer = HouseAssets.GlowLayer;
@@ -81,7 +84,7 @@ public static class HouseScenes
 
         var intro = ParadeObjects.Add(root, meshes);
         ParadeObjects.Configure(intro.AddComponent("VictimIntroAnimatorContainer"), root.Path);
-        GhostObjects.AddIntroGhost(root);
+        ParadeObjects.Light(GhostObjects.AddIntroGhost(root));
 
         // The bundle scan fills the resident map the start button waits for. It lives on for the whole run, so it
         // is a root object of its own: kept under the title screen it would keep the whole screen alive.

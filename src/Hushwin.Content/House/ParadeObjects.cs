@@ -90,6 +90,10 @@ public static class ParadeObjects
         return performer;
     }
 
+    /// <summary>Lights the intro ghost like the house, with the palette that colours its eyes and cheeks.</summary>
+    public static void Light(DocObject introGhost) =>
+        introGhost.FindChild(LightAnimationComponent.AnimatorChildName)!.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.LitMaterial));
+
     /// <summary>Every setting of the parade: its objects, then times (s), speeds (units/s), ys and scales.</summary>
     public static void Configure(DocComponent parade, string root)
     {
