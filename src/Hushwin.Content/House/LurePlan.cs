@@ -28,4 +28,10 @@ public sealed record LurePlan(string Interaction, params Vector2[] InteractSpots
     public bool LeftSwipeToTurnOn { get; init; }
 
     public string BucketSplashAreaName { get; init; } = string.Empty;
+
+    /// <summary>The prop art set ("FloorLamp") whose looks the object shows instead of its still furniture drawing.</summary>
+    public string? Art { get; init; }
+
+    /// <summary>The art's switching-on and switching-off animations play between the off and on looks.</summary>
+    public bool SwitchingLooks { get; init; } = true;
 }

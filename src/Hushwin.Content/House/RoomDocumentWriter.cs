@@ -163,7 +163,11 @@ public static class RoomDocumentWriter
     {
         var z = piece.ForceDepth ?? room.DepthAt(piece.Position.Y + piece.BoxCorner.Y);
         var o = parent.AddChild(piece.Name, new Vector3(piece.Position, z), piece.HideOnScare ? "HideOnScare" : piece.Tag);
-        AddMesh(o, room.Name, piece.Name, piece.Art, HouseAssets.LitMaterial, meshes);
+        if (piece.Lure?.Art is null)
+        {
+            AddMesh(o, room.Name, piece.Name, piece.Art, HouseAssets.LitMaterial, meshes);
+        }
+
         AddBox(o, "DepthArea", piece.BoxCorner, piece.BoxSize);
 
         // A lure makes its own depth handler; everything else sorts through a depth object.
@@ -253,6 +257,8 @@ public static class RoomDocumentWriter
             {
                 c.Set("bucketSplashAreaName", lure.BucketSplashAreaName);
             }
+
+            PropObjects.AddLureParts(o, c, piece, lure);
         }
 
         c.Set("interactSpots", new DocList(spots))

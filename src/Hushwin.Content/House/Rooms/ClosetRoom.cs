@@ -33,7 +33,7 @@ public static class ClosetRoom
         r.Furniture.Add(Piece("Broom", new Vector2(2.3f, -1.05f), Pieces.Broom()));
         r.Furniture.Add(new FurniturePlan("Bucket", new Vector2(1.7f, -1.7f), Pieces.Bucket(), new Vector2(-0.21f, 0f), new Vector2(0.42f, 0.55f))
         {
-            Lure = new LurePlan("BUCKET", new Vector2(-0.5f, 0.05f)) { BucketSplashAreaName = "SplashArea", ScareLevel = "MEDIUM" },
+            Lure = new LurePlan("BUCKET", new Vector2(-0.5f, 0.05f)) { BucketSplashAreaName = "SplashArea", ScareLevel = "MEDIUM", Art = "Bucket" },
             Configure = o => RoomDocumentWriter.AddBox(o, "SplashArea", new Vector2(-0.6f, -0.2f), new Vector2(1.2f, 1.8f)),
         });
         r.Glows.Add(new GlowPlan("BulbGlow", new Vector2(0.9f, 1.38f), new Vector2(2.6f, 2.2f), S.GlowWarm) { Beam = new Vector3(0.2f, 3.0f, 1.8f) });

@@ -32,7 +32,7 @@ public static class ToiletRoom
             Transparent = true,
             Hotspot = new HotspotPlan(new Vector2(0f, 0.7f), new Vector2(-0.9f, 0.1f), new Vector2(1.8f, 1.6f)),
         });
-        r.Furniture.Add(Piece("WashBasin", new Vector2(-0.35f, -1.1f), Pieces.WashBasin(), lure: new LurePlan("LOOPING", new Vector2(0f, -0.55f)) { InteractTime = 5f }));
+        r.Furniture.Add(Piece("WashBasin", new Vector2(-0.35f, -1.1f), Pieces.WashBasin(), lure: new LurePlan("LOOPING", new Vector2(0f, -0.55f)) { InteractTime = 5f, Art = "WashBasin" }));
         r.Furniture.Add(Piece("ToiletSeat", new Vector2(-1.7f, -1.35f), Pieces.Toilet(), lure: new LurePlan("SIT", new Vector2(0.5f, -0.3f), new Vector2(-0.05f, 0.05f)) { NervousDelay = 2f }));
         var wallLamp = new FurniturePlan("WallLamp", new Vector2(0f, 1.3f), new ShapeMesh().Ellipse(Vector2.Zero, 0.18f, 0.12f, S.LampShade, 0.7f, 16), new Vector2(-0.2f, -0.15f), new Vector2(0.4f, 0.3f))
         {
