@@ -27,6 +27,11 @@ public static class PropObjects
             return;
         }
 
+        if (HasLightLayer(art + "_On"))
+        {
+            AddLightLayer(o);
+        }
+
         lure.Set("switchedOffAnimations", Looks(art, "Off"))
             .Set("switchedOnAnimations", Looks(art, "On"));
         if (plan.SwitchingLooks)
@@ -45,6 +50,163 @@ public static class PropObjects
         return animator;
     }
 
+    /// <summary>
+    /// The light layer of a lit prop: it plays the "_Light" animation named like the look on screen, on the glow
+    /// layer, so a lamp's glow comes and goes with the lamp.
+    /// </summary>
+    public static DocObject AddLightLayer(DocObject o)
+    {
+        var layer = o.AddChild("MatchingAnimatorLight", new Vector3(0f, 0f, HouseAssets.GlowZ - o.Position.Z));
+        layer.Layer = HouseAssets.GlowLayer;
+        layer.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+        layer.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.GlowMaterial));
+        layer.AddComponent("MeshAnimator");
+        layer.AddComponent("MatchingMeshAnimator")
+            .Set("animationFolder", CastTable.PropFolder)
+            .Set("animationNameEnd", Hushwin.Game.MatchingMeshAnimator.LightLayerEnd);
+        return layer;
+    }
+
+    /// <summary>True when the prop animation comes with a "_Light" layer.</summary>
+    public static bool HasLightLayer(string animation)
+    {
+        foreach (var (_, animations) in PropCatalogue.Props)
+        {
+            foreach (var a in animations)
+            {
+                if (a.Name == animation)
+                {
+                    return (a.Layers & Layers.Light) != 0;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>A one-look list: the prop animation resource "Props/ART_STATE".</summary>
     public static DocValue Looks(string art, string state) => DocValue.List(DocValue.Asset(CastTable.PropResource(art + "_" + state)));
+
+    /// <summary>
+    /// The creature parts of a place carrying a <c>SnakeContainer</c>: its touch, its animator and the looks of the
+    /// art set <paramref name="art"/> ("Snake", "Dog"). Only a creature with <paramref name="scaresTheGhost"/> cycles
+    /// through scaring the ghost away; the other plays its two reactions as variants and eats treats with crumbs.
+    /// </summary>
+    public static void AddCreature(DocObject o, string art, bool scaresTheGhost)
+    {
+        var creature = o.FindComponent("SnakeContainer") ?? o.AddComponent("SnakeContainer");
+        RoomDocumentWriter.AddBox(o, TouchAreaName, new Vector2(-0.5f, -0.2f), new Vector2(1f, 0.9f));
+        o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
+        AddAnimator(o);
+        creature.Set("idleAnimations", Looks(art, "Idle"))
+            .Set("scareGhostAnimations", Looks(art, "ScareGhost"))
+            .Set("intAnimations", Looks(art, "Eat"));
+        if (scaresTheGhost)
+        {
+            creature.Set("reactionAnimations", Looks(art, "Reaction")).Set("reactionAnimations2", Looks(art, "Reaction2"));
+        }
+        else
+        {
+            creature.Set("reactionAnimations", DocValue.List(DocValue.Asset(CastTable.PropResource(art + "_Reaction")), DocValue.Asset(CastTable.PropResource(art + "_Reaction2"))));
+        }
+
+        var crumbs = o.AddChild("TreatCrumbs", new Vector3(0.15f, 0.25f, -0.05f));
+        crumbs.Active = false;
+        crumbs.AddComponent("ParticleSystem")
+            .Set("playOnAwake", false)
+            .Set("loop", true)
+            .Set("duration", 1f)
+            .Set("emissionRate", 16f)
+            .Set("startLifetime", 0.6f)
+            .Set("startSize", 0.05f)
+            .Set("startColor", new Hushwin.Engine.Color(0.85f, 0.65f, 0.35f, 1f))
+            .Set("endColor", new Hushwin.Engine.Color(0.7f, 0.5f, 0.25f, 0f))
+            .Set("startVelocity", new Vector3(0f, 0.4f, 0f))
+            .Set("velocitySpread", 0.5f)
+            .Set("shapeRadius", 0.1f)
+            .Set("maxParticles", 24);
+        creature.Set("intPart", DocValue.Ref(crumbs.Path + ":ParticleSystem"));
+    }
+
+    /// <summary>A spider hanging <paramref name="drop"/> below <paramref name="web"/> once it comes down; hidden until then.</summary>
+    public static void AddSpider(RoomDescription room, Vector2 web, float drop)
+    {
+        room.Places.Add(new PlacePlan("SpiderWeb", "Untagged", web));
+        room.Places.Add(new PlacePlan("Spider", "Untagged", web - new Vector2(0f, 0.1f))
+        {
+            Z = -1.95f,
+            Configure = o =>
+            {
+                RoomDocumentWriter.AddBox(o, TouchAreaName, new Vector2(-0.3f, -0.3f), new Vector2(0.6f, 0.6f));
+                o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
+                o.AddComponent("Rigidbody2D").Set("bodyType", "Kinematic").Set("gravityScale", 1f).Set("drag", 0.6f);
+                o.AddComponent("SpringJoint2D")
+                    .Set("connectedAnchor", web)
+                    .Set("autoConfigureDistance", false)
+                    .Set("distance", drop)
+                    .Set("frequency", 1.6f)
+                    .Set("dampingRatio", 0.25f);
+                o.AddComponent("LineRenderer")
+                    .Set("startWidth", 0.015f)
+                    .Set("endWidth", 0.015f)
+                    .Set("startColor", new Hushwin.Engine.Color(0.85f, 0.85f, 0.9f, 1f))
+                    .Set("endColor", new Hushwin.Engine.Color(0.85f, 0.85f, 0.9f, 1f))
+                    .Set("sharedMaterial", DocValue.Asset(HouseAssets.LitMaterial));
+                o.AddComponent("AudioSource").Set("clip", DocValue.Asset("spider_drop")).Set("playOnAwake", false);
+                AddAnimator(o);
+                o.AddComponent("SpiderContainer")
+                    .Set("webBase", DocValue.Ref(room.Name + "/SpiderWeb"))
+                    .Set("touchScale", new Vector3(1.25f, 1.25f, 1f))
+                    .Set("holdScale", new Vector3(1.1f, 1.1f, 1f))
+                    .Set("scaleBounceTime", 0.2f)
+                    .Set("idleAnimation", DocValue.Asset(CastTable.PropResource("Spider_Idle")))
+                    .Set("pressAnimation", DocValue.Asset(CastTable.PropResource("Spider_Press")));
+            },
+        });
+    }
+
+    /// <summary>Lightning in the window at <paramref name="window"/> (a 0.8 x 1.0 pane): three flash animators over it.</summary>
+    public static void AddLightning(RoomDescription room, Vector2 window, float z)
+    {
+        room.Places.Add(new PlacePlan("Lightning", "Untagged", window)
+        {
+            Z = z,
+            Configure = o =>
+            {
+                for (var i = 1; i <= 3; i++)
+                {
+                    var flash = o.AddChild("Flash" + i);
+                    flash.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+                    flash.AddComponent("FennEvents");
+                    flash.AddComponent("MeshAnimator")
+                        .Set("m_Delegate", DocValue.Ref(flash.Path + ":FennEvents"))
+                        .Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("Lightning_Flash_" + i)));
+                }
+
+                o.AddComponent("LightningContainer").Set("minInterval", 6f).Set("maxInterval", 20f);
+            },
+        });
+    }
+
+    /// <summary>The heartbeat of a nervous resident, in "Base": it follows the resident from room to room.</summary>
+    public static void AddHeartBeat(DocObject baseRoot)
+    {
+        var heart = baseRoot.AddChild("HeartBeat");
+        heart.AddComponent("AudioSource").Set("clip", DocValue.Asset("heartbeat_loop")).Set("loop", true).Set("playOnAwake", false).Set("volume", 0.6f);
+        heart.AddComponent("HeartBeatContainer");
+    }
+
+    /// <summary>A hint (the art "Instruction_Drag" or "Instruction_Tap") under <paramref name="parent"/>, hidden until asked for.</summary>
+    public static DocObject AddHint(DocObject parent, string name, Vector3 position, string art, float afterSeconds = 10f)
+    {
+        var hint = parent.AddChild(name, position);
+        var animator = hint.AddChild(AnimatorName);
+        animator.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+        animator.AddComponent("MeshRenderer").Enabled = false;
+        animator.AddComponent("MeshAnimator");
+        hint.AddComponent("InstructionAnimatorContainer")
+            .Set("animations", DocValue.List(DocValue.Asset(CastTable.PropResource(art))))
+            .Set("animateAfterSeconds", afterSeconds);
+        return hint;
+    }
 }

@@ -23,10 +23,13 @@ internal sealed class PropStage : IDisposable
         LightCamera.backgroundColor = LightColor;
         lightObject.AddComponent<LightCamera>();
 
-        // Inactive, so it does not register or load "Base": only its light level is used.
+        // Not enabled, so it does not register or load "Base": its light level is used, and its light effect
+        // routine runs on its active object.
         var roomObject = new GameObject("LivingRoom");
         roomObject.SetActive(false);
         Room = roomObject.AddComponent<CRoom>();
+        Room.enabled = false;
+        roomObject.SetActive(true);
         Room.baseLightLevel = baseLightLevel;
         Room.SetToBaseLightLevel();
         RoomsHandler.activeRoom = Room;

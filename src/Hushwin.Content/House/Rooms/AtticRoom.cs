@@ -70,6 +70,10 @@ public static class AtticRoom
         GhostBound(r, new Vector2(0f, 1.2f));
         r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));
         r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(3.7f, RoomKit.WalkLine)));
+        r.Places.Add(new PlacePlan("HintHolder", "Untagged", new Vector2(1.4f, 0.1f))
+        {
+            Configure = o => PropObjects.AddHint(o, "TapHint", new Vector3(0f, 0f, -2.3f), "Instruction_Tap"),
+        });
         BooPositions(r, new Vector2(-1.6f, -0.7f), new Vector2(0.8f, -0.5f), new Vector2(3f, -0.6f), new Vector2(6.2f, -0.6f));
         ResidentSpawner(r, new Vector2(2.2f, RoomKit.WalkLine));
         return r;

@@ -22,14 +22,14 @@ public static class BedRoomRoom
 
         r.Furniture.Add(Piece("Wardrobe", new Vector2(-2.55f, -1.15f), Pieces.Wardrobe(S.WoodMid), new HotspotPlan(new Vector2(0f, 1.0f), new Vector2(-0.6f, 0.05f), new Vector2(1.2f, 1.85f))));
 
-        var lamps = Piece("BedLamps", new Vector2(-0.45f, -1.2f), BedsideWithLamp(), lure: new LurePlan("SIMPLE_LURE", new Vector2(0.35f, -0.45f)) { AffectLightLevel = 0.35f });
+        var lamps = Piece("BedLamps", new Vector2(-0.45f, -1.2f), BedsideWithLamp(), lure: new LurePlan("COSMETIC", new Vector2(0.35f, -0.45f)) { AffectLightLevel = 0.35f });
         lamps.Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 0.85f), new Vector2(1.9f, 1.6f), S.GlowWarm));
         r.Furniture.Add(lamps);
         var ceiling = new FurniturePlan("CeilingLight", new Vector2(0.6f, 1.45f), new ShapeMesh().Ellipse(new Vector2(0f, -0.1f), 0.1f, 0.06f, S.BulbWarm, 0.4f, 12), new Vector2(-0.3f, -0.2f), new Vector2(0.6f, 0.45f))
         {
             ForceDepth = -1.05f,
             Grounded = false,
-            Lure = new LurePlan("LOW", new Vector2(0.4f, -3.1f)) { AffectLightLevel = 0.3f },
+            Lure = new LurePlan("COSMETIC", new Vector2(0.4f, -3.1f)) { AffectLightLevel = 0.3f },
         };
         ceiling.Glows.Add(new GlowPlan("CeilingGlow", new Vector2(0f, -0.1f), new Vector2(2.2f, 1.9f), S.GlowWarm) { Beam = new Vector3(0.25f, 3.1f, 1.6f) });
         r.Furniture.Add(ceiling);
@@ -49,6 +49,7 @@ public static class BedRoomRoom
         r.Furniture.Add(Piece("BedsideRight", new Vector2(2.3f, -1.2f), Pieces.BedsideTable()));
 
         r.Glows.Add(new GlowPlan("Moonlight", new Vector2(-0.9f, 0.75f), new Vector2(0.9f, 1.0f), S.GlowMoon) { Beam = new Vector3(0.4f, 2.3f, 0.9f) });
+        PropObjects.AddLightning(r, new Vector2(-0.9f, 0.75f), HouseAssets.BackgroundZ - 0.01f);
         BooPositions(r, new Vector2(-1.8f, -0.6f), new Vector2(0.4f, -0.3f), new Vector2(2.4f, -0.6f));
         ResidentSpawner(r, new Vector2(1.6f, RoomKit.WalkLine));
         return r;

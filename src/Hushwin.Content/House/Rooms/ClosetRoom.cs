@@ -45,6 +45,7 @@ public static class ClosetRoom
             {
                 var flee = o.AddChild("PostScareTransform", new Vector3(4.2f, 1.6f, 0f));
                 o.AddComponent("SnakeContainer").Set("postScareTransform", Documents.DocValue.Ref(flee.Path)).Set("scareDelay", 1f);
+                PropObjects.AddCreature(o, "Snake", scaresTheGhost: true);
             },
         });
         GhostBound(r, new Vector2(-1.2f, 0f));

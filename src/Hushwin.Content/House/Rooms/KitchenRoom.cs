@@ -42,6 +42,7 @@ public static class KitchenRoom
         r.Furniture.Add(pendant);
 
         PowerUpHolder(r, new Vector2(0.9f, -0.95f));
+        PropObjects.AddSpider(r, new Vector2(1.3f, 2.3f), 1.1f);
         BooPositions(r, new Vector2(-2f, -0.5f), new Vector2(0.3f, -0.3f), new Vector2(2f, -0.4f));
         ResidentSpawner(r, new Vector2(-1.6f, RoomKit.WalkLine));
         return r;

@@ -35,13 +35,13 @@ public static class LivingRoomRoom
         r.Furniture.Add(fire);
         r.Furniture.Add(Piece("Bookcase", new Vector2(2.7f, -1.05f), Pieces.TallBookcase()));
         var floorLamp = Piece("FloorLamp", new Vector2(2.05f, -1.3f), Pieces.FloorLamp(S.LampShade), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.45f, -0.35f)) { AffectLightLevel = 0.35f, Art = "FloorLamp" });
-        floorLamp.Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 1.5f), new Vector2(2.0f, 1.8f), S.GlowWarm) { Beam = new Vector3(0.25f, 1.6f, 0.9f) });
         r.Furniture.Add(floorLamp);
         r.Furniture.Add(Piece("Armchair", new Vector2(1.45f, -1.55f), Pieces.Armchair()));
         r.Furniture.Add(Piece("Sofa", new Vector2(-1.2f, -1.95f), Pieces.Sofa(), lure: new LurePlan("SIT", new Vector2(0.3f, 0.1f), new Vector2(0.1f, 0.3f)) { NervousDelay = 2f }));
         r.Furniture.Add(Piece("CoffeeTable", new Vector2(0.55f, -1.45f), Pieces.CoffeeTable()));
 
         PowerUpHolder(r, new Vector2(0.55f, -1.05f));
+        PropObjects.AddSpider(r, new Vector2(-2.8f, 2.3f), 1.2f);
         BooPositions(r, new Vector2(-2f, -0.5f), new Vector2(0.2f, -0.2f), new Vector2(2.3f, -0.5f));
         ResidentSpawner(r, new Vector2(0.9f, RoomKit.WalkLine));
         return r;

@@ -48,7 +48,11 @@ public static class StairsWestRoom
         r.Places.Add(new PlacePlan("Dog", "Dog", new Vector2(-1.9f, -1.35f))
         {
             Z = -1.65f,
-            Configure = o => o.AddComponent("SnakeContainer").Set("scareDelay", 1f),
+            Configure = o =>
+            {
+                o.AddComponent("SnakeContainer").Set("scareDelay", 1f);
+                PropObjects.AddCreature(o, "Dog", scaresTheGhost: false);
+            },
         });
         RoomKit.HangingLamp(r.Background, new Vector2(-3.6f, 1.4f), S.LampShadeRose);
         r.Glows.Add(new GlowPlan("CeilingGlow", new Vector2(-3.6f, 1.3f), new Vector2(2.3f, 2.0f), S.GlowWarm) { Beam = new Vector3(0.25f, 2.8f, 1.4f) });
