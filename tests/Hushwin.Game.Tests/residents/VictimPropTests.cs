@@ -439,6 +439,35 @@ public sealed class VictimPropTests : IDisposable
         Assert.DoesNotContain("Idle", played);
     }
 
+    // ----- steady frames -----
+
+    [Theory]
+    [InlineData("StartSitInteract", "SittingIdle")]
+    [InlineData("StartSitInteract side", "SittingIdleProfileLeft")]
+    [InlineData("StartSleepInteract", "BedLoop")]
+    [InlineData("StartLoopingInteract", "WashingHandsLoop")]
+    public void AResidentAtAPropAllocatesNothingFrameToFrame(string message, string loop)
+    {
+        // Long animations, so the frames measured lie inside one pass of the loop. Counts bytes; times nothing.
+        var victim = LoadedResident(duration: 6f);
+        var prop = StandInProp.Build("Prop", PropSpot);
+        prop.AtFinalSpot = () => Tell(message, 10f);
+        prop.Lure();
+        RunUntil(() => Last() == loop, 60 * 30);
+        Run(30);
+        var state = victim.state;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stage.Host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(body!.IsPlaying);
+        Assert.Equal(loop, Short(body.Animation!.name));
+        Assert.Equal(state, victim.state);
+        Assert.Equal(0, stage.Host.CountLogged(LogType.Exception) + stage.Host.CountLogged(LogType.Error));
+        Assert.Equal(0L, allocated);
+    }
+
     // ----- helpers -----
 
     private static IEnumerable<string> Assets(params string[] missing)
@@ -480,9 +509,9 @@ public sealed class VictimPropTests : IDisposable
     }
 
     /// <summary>A resident whose loader has brought in everything its bundle has (without <paramref name="missing"/>).</summary>
-    private VictimContainer LoadedResident(string[]? missing = null, Action<VictimContainer>? configure = null)
+    private VictimContainer LoadedResident(string[]? missing = null, Action<VictimContainer>? configure = null, float duration = 0.5f)
     {
-        stage.WriteBundle(Assets(missing ?? Array.Empty<string>()));
+        stage.WriteBundle(Assets(missing ?? Array.Empty<string>()), duration: duration);
 
         // Edges this close never give a random walk: the free resident idles where it stands.
         ResidentStage.MarkWalk(-0.4f, 0.4f);
