@@ -157,7 +157,6 @@ public static class HouseScenes
         AddClick(restart);
 
         AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer", "MusicPlayer");
-        PropObjects.AddHeartBeat(root);
         PropObjects.AddHint(root, "DragHint", new Vector3(0.8f, 0f, -2.3f), "Instruction_Drag");
         AddSceneWatchers(d);
         return d;

@@ -188,14 +188,6 @@ public static class PropObjects
         });
     }
 
-    /// <summary>The heartbeat of a nervous resident, in "Base": it follows the resident from room to room.</summary>
-    public static void AddHeartBeat(DocObject baseRoot)
-    {
-        var heart = baseRoot.AddChild("HeartBeat");
-        heart.AddComponent("AudioSource").Set("clip", DocValue.Asset("heartbeat_loop")).Set("loop", true).Set("playOnAwake", false).Set("volume", 0.6f);
-        heart.AddComponent("HeartBeatContainer");
-    }
-
     /// <summary>A hint (the art "Instruction_Drag" or "Instruction_Tap") under <paramref name="parent"/>, hidden until asked for.</summary>
     public static DocObject AddHint(DocObject parent, string name, Vector3 position, string art, float afterSeconds = 10f)
     {

@@ -412,4 +412,24 @@ public sealed class LureStateTests : IDisposable
         Assert.True(renderer.enabled);
         Assert.False(horse.touchInputParser!.touchBusy);
     }
+
+    [Fact]
+    public void AnObjectThatIsOnAndLoopingItsLookAllocatesNothingPerFrame()
+    {
+        var lamp = stage.Lure("Lamp", Kind.COSMETIC, configure: l =>
+        {
+            l.startAnimations = PropStage.Look("Lamp_Start");
+            l.affectLightLevel = 0.5f;
+        });
+        lamp.SwitchFromInput();
+        stage.Host.StepSeconds(2f);
+        Assert.Same(lamp.onAnimator, lamp.activeAnimator);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        stage.Host.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(lamp.onAnimator!.IsPlaying());
+        Assert.Equal(0, allocated);
+    }
 }

@@ -33,7 +33,7 @@ public static class NurseryRoom
         r.Furniture.Add(Piece("ToyChest", new Vector2(-2.2f, -1.15f), Pieces.ToyChest(), new HotspotPlan(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.8f))));
         r.Furniture.Add(Piece("Horse", new Vector2(-0.6f, -1.75f), Pieces.RockingHorse(), lure: new LurePlan("ADVANCED_ANIMATION", new Vector2(-0.7f, 0.05f), new Vector2(-0.2f, 0.1f)) { AdvancedAnimationName = "RockingHorse", Art = "RockingHorse" }));
         r.Furniture.Add(Piece("MusicBox", new Vector2(0.9f, -1.05f), Pieces.MusicBox(), lure: new LurePlan("DANCE", new Vector2(-0.3f, -0.6f)) { InteractTime = 6f, Art = "MusicBox" }));
-        var nightLight = Piece("NightLight", new Vector2(3.0f, -0.6f), Pieces.NightLight(), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.5f, -1.05f)) { AffectLightLevel = 0.3f });
+        var nightLight = Piece("NightLight", new Vector2(3.0f, -0.6f), Pieces.NightLight(), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.5f, -1.05f)) { AffectLightLevel = 0.3f, OnStart = "LURE" });
         nightLight.Glows.Add(new GlowPlan("NightGlow", new Vector2(0f, 0.16f), new Vector2(1.6f, 1.4f), S.GlowNightLight));
         r.Furniture.Add(new FurniturePlan(nightLight.Name, nightLight.Position, nightLight.Art, nightLight.BoxCorner, nightLight.BoxSize) { Lure = nightLight.Lure, ForceDepth = -1.1f, Grounded = false });
         r.Furniture[^1].Glows.AddRange(nightLight.Glows);
