@@ -61,6 +61,7 @@ public sealed class DocProbe : Component
     public Material? mat;
     public GameObject? template;
     public DocProbe? templateProbe;
+    public Transform? templateNode;
 
     [SerializeField]
     private float hidden = -1f;
@@ -358,7 +359,7 @@ public sealed class SceneDocumentTests : IDisposable
     [Fact]
     public void FolderSourceLoadsScenesByNameThroughTheSceneManager()
     {
-        WriteDocument("Scenes", "Kitchen.scene.json", Doc(Obj("Stove", Probe("\"count\": 2, \"template\": { \"asset\": \"Plum\" }, \"templateProbe\": { \"asset\": \"Plum\" }"))));
+        WriteDocument("Scenes", "Kitchen.scene.json", Doc(Obj("Stove", Probe("\"count\": 2, \"template\": { \"asset\": \"Plum\" }, \"templateProbe\": { \"asset\": \"Plum\" }, \"templateNode\": { \"asset\": \"Plum\" }"))));
         WriteDocument("Templates", "Plum.prefab.json", PlumTemplate);
         var source = new SceneFolderSource(folder);
         host.Runtime.AddSceneSource(source);
@@ -374,6 +375,7 @@ public sealed class SceneDocumentTests : IDisposable
         Assert.NotNull(stove.template);
         Assert.True(stove.template!.IsTemplate);
         Assert.Same(stove.template.GetComponent<DocProbe>(), stove.templateProbe);
+        Assert.Same(stove.template.transform, stove.templateNode);
         Assert.Same(stove.template, source.LoadTemplate("Plum"));
         Assert.False(host.Logged("document", LogType.Error));
     }

@@ -46,9 +46,17 @@ public static class ContentBuilder
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
+        var runner = RunnerObjects.Template();
+        output.WriteBytes("Resources/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
+
+        foreach (var name in FoodObjects.FoodNames)
+        {
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(FoodObjects.Write(name), catalog));
+        }
+
         foreach (var name in ResidentObjects.Names)
         {
-            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(ResidentObjects.Write(name), catalog));
+            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(RunnerObjects.AddScareParts(ResidentObjects.Write(name)), catalog));
         }
 
         foreach (var (resource, clip) in HouseClips.Build())

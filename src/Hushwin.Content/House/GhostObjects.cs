@@ -51,6 +51,7 @@ public static class GhostObjects
         AddParticles(ghost, "SoapFloatParticles", new Color(0.75f, 0.9f, 1f, 0.8f), new Color(0.85f, 0.95f, 1f, 0f), 8f, 0.08f, new Vector3(0f, 0.25f, 0f));
         var burst = AddParticles(ghost, "BubbleBurstParticles", new Color(0.8f, 0.95f, 1f, 0.9f), new Color(0.9f, 1f, 1f, 0f), 0f, 0.1f, Vector3.Zero, loop: false, burst: 24);
 
+        SightObjects.AddGhostBody(ghost);
         ghost.AddComponent("ZoomOnBooCamera").Set("greetZoom", 1.3f).Set("shakeIntensity", 0.03f);
         AddController(ghost, burst);
 

@@ -9,7 +9,7 @@ namespace Hushwin.Content.House;
 /// <summary>
 /// The power-up templates the rooms place at their "PowerUpHolder" ("PlumBowl" in the living room, "Soda" in the
 /// nursery, "ChiliBowl" in the kitchen): the object, its art, its depth box and the spot the ghost eats from.
-/// The food behaviour itself is added to these objects once it exists.
+/// Each is a bowl that hands out its food (<see cref="FoodObjects"/>).
 /// </summary>
 public static class PowerUpTemplates
 {
@@ -39,6 +39,7 @@ public static class PowerUpTemplates
             .Set("groundedObject", true)
             .Set("collisionThickness", 0.05f);
         root.AddChild("GhostSpot", new Vector3(0f, box.Y + 0.3f, 0f));
+        FoodObjects.AddBowl(root, name, box);
         return d;
     }
 

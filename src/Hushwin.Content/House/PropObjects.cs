@@ -6,22 +6,56 @@ using Hushwin.Content.Documents;
 namespace Hushwin.Content.House;
 
 /// <summary>
-/// What the switchable props carry beyond their furniture: the touch area and parser the child switches them
-/// with, and the animator child the lure plays its looks on (with the frame sounds of the prop's art). A lure
-/// whose plan names a prop art set shows that art's "_Off", "_Start", "_On" and "_Stop" looks instead of the
-/// furniture's still drawing.
+/// The animated house props placed by the rooms. The roof hatch in the north hallway's ceiling closes behind the
+/// ghost when it comes down from the attic. The switchable props carry, beyond their furniture, the touch area and
+/// parser the child switches them with and the animator child the lure plays its looks on (with the frame sounds of
+/// the prop's art); a lure whose plan names a prop art set shows that art's "_Off", "_Start", "_On" and "_Stop"
+/// looks instead of the furniture's still drawing. The creatures, spiders, lightning and hints are placed here too.
 /// </summary>
 public static class PropObjects
 {
     public const string TouchAreaName = "TouchArea";
     public const string AnimatorName = "Animator";
 
+    /// <summary>
+    /// The hatch's art on an "Animator" child (drawn in art units), open until the screen clears below it, and its
+    /// controller with the close and closed looks.
+    /// </summary>
+    public static void RoofHatch(DocObject hatch)
+    {
+        AddAnimator(hatch).FindComponent("MeshAnimator")!.Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("RoofHatch_Open")));
+        hatch.AddComponent("RoofHatchContainer")
+            .Set("closeAnimations", Animations("RoofHatch_Close"))
+            .Set("closedAnimations", Animations("RoofHatch_Closed"));
+    }
+
+    /// <summary>An "Animator" child with a mesh animator, scaled from art units to world units.</summary>
+    public static DocObject AddAnimator(DocObject owner)
+    {
+        var body = owner.AddChild("Animator");
+        body.Scale = GhostObjects.ArtScale;
+        body.AddComponent("MeshAnimator");
+        return body;
+    }
+
+    /// <summary>A list of prop animations by name.</summary>
+    public static DocValue Animations(params string[] names)
+    {
+        var items = new DocValue[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            items[i] = DocValue.Asset(CastTable.PropResource(names[i]));
+        }
+
+        return DocValue.List(items);
+    }
+
     /// <summary>The touch, the animator and the looks of a lure object <paramref name="o"/> with component <paramref name="lure"/>.</summary>
     public static void AddLureParts(DocObject o, DocComponent lure, FurniturePlan piece, LurePlan plan)
     {
         RoomDocumentWriter.AddBox(o, TouchAreaName, piece.BoxCorner, piece.BoxSize);
         o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
-        AddAnimator(o);
+        AddAnimatorWithSounds(o);
         if (plan.Art is not { } art)
         {
             return;
@@ -41,7 +75,7 @@ public static class PropObjects
     }
 
     /// <summary>A child "Animator" at the art scale whose frame sounds play through its own frame-event component.</summary>
-    public static DocObject AddAnimator(DocObject o)
+    public static DocObject AddAnimatorWithSounds(DocObject o)
     {
         var animator = o.AddChild(AnimatorName);
         animator.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
@@ -97,7 +131,7 @@ public static class PropObjects
         var creature = o.FindComponent("SnakeContainer") ?? o.AddComponent("SnakeContainer");
         RoomDocumentWriter.AddBox(o, TouchAreaName, new Vector2(-0.5f, -0.2f), new Vector2(1f, 0.9f));
         o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
-        AddAnimator(o);
+        AddAnimatorWithSounds(o);
         creature.Set("idleAnimations", Looks(art, "Idle"))
             .Set("scareGhostAnimations", Looks(art, "ScareGhost"))
             .Set("intAnimations", Looks(art, "Eat"));
@@ -153,7 +187,7 @@ public static class PropObjects
                     .Set("endColor", new Hushwin.Engine.Color(0.85f, 0.85f, 0.9f, 1f))
                     .Set("sharedMaterial", DocValue.Asset(HouseAssets.LitMaterial));
                 o.AddComponent("AudioSource").Set("clip", DocValue.Asset("spider_drop")).Set("playOnAwake", false);
-                AddAnimator(o);
+                AddAnimatorWithSounds(o);
                 o.AddComponent("SpiderContainer")
                     .Set("webBase", DocValue.Ref(room.Name + "/SpiderWeb"))
                     .Set("touchScale", new Vector3(1.25f, 1.25f, 1f))

@@ -304,7 +304,7 @@ public static class RoomDocumentWriter
             var c = objects[p.Name].AddComponent("PathPoint").Set("points", new DocList(neighbours));
             if (p.DoorSide is { } side)
             {
-                // Left out by the catalog while the door component does not exist; the door object stays.
+                // The door at this point: residents walking the corridor read where it leads.
                 c.Set("myDoor", DocValue.Ref(room.Name + "/Door" + side + ":DoorContainer"));
             }
 

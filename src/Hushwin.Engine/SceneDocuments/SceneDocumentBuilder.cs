@@ -883,6 +883,11 @@ internal sealed class SceneDocumentBuilder
             // A component field may name a template: the field gets the template's component of that type.
             result = template.GetComponent(type);
         }
+        else if (result is null && type == typeof(Transform) && resolver.Load(name, typeof(GameObject)) is GameObject node)
+        {
+            // So may a transform field: it gets the template's transform.
+            result = node.transform;
+        }
 
         return result is not null || Fail(at, "names asset '" + name + "', which is not a known " + type.Name);
     }

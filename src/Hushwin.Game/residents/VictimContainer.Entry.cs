@@ -111,10 +111,10 @@ public partial class VictimContainer
 
     // ----- touch -----
 
-    /// <summary>The finger was lifted from the resident: it is booed ("BooButtonPressed" with true).</summary>
+    /// <summary>The finger was lifted on the resident: it is booed ("BooButtonPressed" with true). Lifted beside it, nothing.</summary>
     public void TouchReleased(VirtualTouch.VTouch? touch, bool insideTouchArea)
     {
-        if (touchInputParser == null || touchInputParser.touchBusy)
+        if (!insideTouchArea || touchInputParser == null || touchInputParser.touchBusy)
         {
             return;
         }

@@ -33,7 +33,7 @@ public partial class VictimContainer
 
     partial void OnRemoveScareListeners();
 
-    /// <summary>Start-up, before anything else: the runner's speed-change and panting actions are set on <see cref="run"/> here.</summary>
+    /// <summary>Start-up, right after the running mover is made: its panting and speed-change actions are set on <see cref="run"/> here.</summary>
     partial void OnRunMoverCreated();
 
     /// <summary>The per-frame update in <see cref="VictimState.SUPER_SCARED"/> when the room has no path points and the body left the view.</summary>
@@ -42,7 +42,7 @@ public partial class VictimContainer
     /// <summary>The per-frame update while fleeing and the running mover moves: adapt the flight speed to the ghost.</summary>
     partial void OnFleeingFrame();
 
-    /// <summary>Disabling: the runner that took over the bundle keeps it (sets <see cref="chasedDown"/> first).</summary>
+    /// <summary>Disabling, before the bundle is unloaded: a resident chased out of the house sets <see cref="chasedDown"/> here, so the runner keeps the bundle.</summary>
     partial void OnResidentDisabled();
 
     // ----- prop interactions -----

@@ -95,7 +95,7 @@ public sealed class RoomFrameAllocationTests : IDisposable
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         // The frames did work: the ghost's depth moved, play time was counted, both cameras drew.
-        Assert.True(zSeen.Distinct().Count() > 3);
+        Assert.True(zSeen.Distinct().Count() > 3, "the ghost's depth hardly moved: z " + string.Join(", ", zSeen) + "; depth handlers " + DepthHandler.AllDepthHandlers.Count);
         Assert.InRange(RoomsHandler.totalGameTime - timeBefore, 8f, 8.5f);
         Assert.Equal(2, host.Runtime.Rendering.ListCount);
         Assert.Equal(0, allocated);

@@ -65,7 +65,15 @@ public static class AtticRoom
         r.Places.Add(new PlacePlan("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
         {
             Z = -1.7f,
-            Configure = o => o.AddComponent("ClimbingVictimContainer").Set("moveSpeed", 0.2f),
+            Configure = o =>
+            {
+                o.AddComponent("ClimbingVictimContainer").Set("moveSpeed", 0.2f);
+
+                // The tutorial resident's running-away frames play here backwards (climbing down the hatch).
+                var body = o.AddChild("Animator");
+                body.Scale = GhostObjects.ArtScale;
+                body.AddComponent("MeshAnimator");
+            },
         });
         GhostBound(r, new Vector2(0f, 1.2f));
         r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));

@@ -36,7 +36,7 @@ public static class HallwayNorthRoom
         r.Places.Add(new PlacePlan("RoofHatch", "Untagged", new Vector2(0f, 1.9f))
         {
             Z = 1.1f,
-            Configure = o => o.AddComponent("RoofHatchContainer"),
+            Configure = PropObjects.RoofHatch,
         });
         BooPositions(r, new Vector2(-2f, -0.5f), new Vector2(0f, -0.4f), new Vector2(2f, -0.5f));
 
