@@ -112,8 +112,8 @@ public partial class VictimContainer
         InjectNamesNeededBy(prop);
         if (prop.scareOnLure)
         {
-            // The fright is the scare concern's nervous reaction, which ends in the lure check that walks there.
-            Messenger.Broadcast(MessageTable.GET_NERVOUS, prop.transform, prop.scareLevel);
+            // The nervous reaction ends in the lure check, which walks to the spots stored here.
+            GetNervous(prop.transform, (int)prop.scareLevel);
             storeTransforms?.Store(prop.GetInteractSpots());
             return;
         }

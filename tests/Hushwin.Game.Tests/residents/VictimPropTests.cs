@@ -288,19 +288,20 @@ public sealed class VictimPropTests : IDisposable
     }
 
     [Fact]
-    public void APropThatScaresOnLureMakesTheResidentNervousAndStoresItsSpots()
+    public void APropThatScaresOnLureStartlesTheResidentWhichThenGoesThere()
     {
-        var nervous = new List<(Transform, InteractiveObjectContainer.ScareLevel)>();
-        Messenger.AddListener<Transform, InteractiveObjectContainer.ScareLevel>(MessageTable.GET_NERVOUS, (t, level) => nervous.Add((t, level)));
         var victim = LoadedResident();
         var prop = StandInProp.Build("Spooky", PropSpot);
         prop.scareOnLure = true;
         prop.scareLevel = InteractiveObjectContainer.ScareLevel.SMALL;
+        prop.AtFinalSpot = () => Tell("StartSimpleInteract", 0f);
 
         prop.Lure();
 
-        Assert.Equal(new[] { (prop.transform, InteractiveObjectContainer.ScareLevel.SMALL) }, nervous);
         Assert.Same(prop.GetInteractSpots(), victim.storeTransforms!.ActiveSet);
+        Assert.Contains(prop.transform, victim.nervousObjects);
+        RunUntil(() => prop.arrivals > 0);
+        Assert.True(ContainsInOrder(played, new[] { "Reaction", "WalkingRight" }), string.Join(", ", played));
     }
 
     // ----- the latest-request rule -----
