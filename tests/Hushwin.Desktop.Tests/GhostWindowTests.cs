@@ -2,7 +2,7 @@ namespace Hushwin.Desktop.Tests;
 
 /// <summary>
 /// The ghost in the real window: after the child taps the attic's lamp, a drag carries the ghost across the
-/// screen. What is compared is where pale pixels appear and where they go away between the two shots, so the
+/// screen. What is compared is where ghostly pixels appear and where they go away between the two shots, so the
 /// lamp's and the moon's glows, which do not move, cancel out.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -49,7 +49,10 @@ public sealed class GhostWindowTests
         Assert.True(came.Y < gone.Y, $"the ghost did not rise with the drag: y {gone.Y:0} to {came.Y:0}");
     }
 
-    private static bool Pale(byte r, byte g, byte b) => r > 200 && g > 200 && b > 200;
+    // The ghost is near white by the lamp and a cool lavender in the moonlight; the attic's wood is warm and
+    // darker, the window glass a deep blue.
+    private static bool Pale(byte r, byte g, byte b) =>
+        (r > 200 && g > 200 && b > 200) || (b > r + 15 && b > 110 && r > 60 && g > 60);
 
     /// <summary>Where pale pixels went away and where they came, as counts and mean positions.</summary>
     private static ((int Count, double X, double Y) Gone, (int Count, double X, double Y) Came) PaleChange(PngImage before, PngImage after)

@@ -96,21 +96,21 @@ public sealed class StartUpRoadWindowTests
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"version\": 1, \"values\": {\"timesStarted\": {\"int\": " + times + "}}}");
         }
 
-        // The intro card shows for 2.5 s; the title screen is up by 4.5 s. The press fades out (about 3 s), the
-        // room fades in after it.
+        // The intro card shows for 2.5 s; then the ghost arrives and the start button slides in, at rest by 7 s.
+        // The press fades out (about 3 s), the room fades in after it.
         var startShot = Path.Combine(folder, "start.png");
         var roomShot = Path.Combine(folder, "room.png");
         var script = Path.Combine(folder, "road.script");
         File.WriteAllLines(script, new[]
         {
-            "at 4.5 screenshot " + startShot,
-            "at 5.0 tap " + ButtonX + " " + ButtonY,
-            "at 12.0 screenshot " + roomShot,
+            "at 7.2 screenshot " + startShot,
+            "at 7.5 tap " + ButtonX + " " + ButtonY,
+            "at 14.5 screenshot " + roomShot,
         });
 
         var run = DesktopProcess.Run(
             display,
-            ["--frames", "750", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--dev", "--script", script, "--data-dir", data],
+            ["--frames", "900", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--dev", "--script", script, "--data-dir", data],
             DesktopProcess.ProgramWithContentFolder);
 
         Assert.True(run.ExitCode == 0, run.ToString());

@@ -23,7 +23,7 @@ public static class GhostObjects
     public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
 
     public static readonly Vector3 GhostStart = new(0f, 0f, -1.5f);
-    public static readonly Vector3 IntroGhostStart = new(0f, 3f, -1.8f);
+    public static readonly Vector3 IntroGhostStart = new(1.4f, 0.15f, -1.8f);
 
     /// <summary>The player's ghost under the "Base" root.</summary>
     public static DocObject AddGhost(DocObject baseRoot)

@@ -67,33 +67,24 @@ public static class HouseScenes
         moon.Layer = HouseAssets.GlowLayer;
         AddMesh(moon, "Start", "MoonGlow", new ShapeMesh().Glow(Vector2.Zero, 1.6f, 1.6f, S.GlowMoon), HouseAssets.GlowMaterial, meshes);
 
-        // The start button waits below the house until the intro animation brings in the family; the press
-        // is a squash and a click, then the fade to black.
-        var button = root.AddChild("PlayButton", new Vector3(0f, -1.3f, -1.9f));
-        AddMesh(button, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
+        // The start button waits off screen until the parade slides it in below the house; the press is a
+        // squash and a click, then the fade to black. Its glow goes with it.
+        // The press squashes a child: the clip poses its node around the place it had when it woke, and the
+        // button itself is slid in after that.
+        var button = root.AddChild("PlayButton", ParadeObjects.PlayButtonStart);
+        var face = button.AddChild("Face");
+        AddMesh(face, "Start", "PlayButton", PlayButtonArt(), HouseAssets.LitMaterial, meshes);
         AddTouchButton(button, new Vector2(-0.5f, -0.5f), new Vector2(1f, 1f));
-        button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base");
-        AddPressClip(button);
+        AddPressClip(face);
+        button.AddComponent("StartButtonContainer").Set("LevelToLoad", "Base").Set("myAnimation", DocValue.Ref(face.Path + ":ClipAnimation"));
         AddClick(button);
-        var buttonGlow = root.AddChild("PlayButtonGlow", new Vector3(0f, -1.3f, HouseAssets.GlowZ));
+        var buttonGlow = button.AddChild("PlayButtonGlow", new Vector3(0f, 0f, HouseAssets.GlowZ - ParadeObjects.PlayButtonStart.Z));
         buttonGlow.Layer = HouseAssets.GlowLayer;
         AddMesh(buttonGlow, "Start", "PlayButtonGlow", new ShapeMesh().Glow(Vector2.Zero, 1.1f, 0.9f, S.GlowWarm), HouseAssets.GlowMaterial, meshes);
 
-        root.AddChild("Logo", new Vector3(-4f, 1.2f, -1.9f));
-        var intro = root.AddChild("VictimIntro", new Vector3(-8f, -1.5f, -1.7f));
-        intro.AddComponent("VictimIntroAnimatorContainer")
-            .Set("introGhostTransform", DocValue.Ref("Start/IntroGhost"))
-            .Set("playButtonTransform", DocValue.Ref("Start/PlayButton"))
-            .Set("logoTransform", DocValue.Ref("Start/Logo"))
-            .Set("ghostGoalSpot", DocValue.Ref("Start/GhostGoalSpot"))
-            .Set("ghostStartSpot", DocValue.Ref("Start/GhostStartSpot"))
-            .Set("victimStartSpot", DocValue.Ref("Start/VictimStartSpot"))
-            .Set("leftEdgeOffset", 0.8f)
-            .Set("bigScale", 2f);
-        GhostObjects.AddIntroGhost(root);
-        root.AddChild("GhostGoalSpot", new Vector3(0f, 0.3f, -1.8f));
-        root.AddChild("GhostStartSpot", new Vector3(1.4f, 0.2f, -1.8f));
-        root.AddChild("VictimStartSpot", new Vector3(-1.2f, -1.5f, -1.7f));
+        var intro = ParadeObjects.Add(root, meshes);
+        ParadeObjects.Configure(intro.AddComponent("VictimIntroAnimatorContainer"), root.Path);
+        ParadeObjects.Light(GhostObjects.AddIntroGhost(root));
 
         // The bundle scan fills the resident map the start button waits for. It lives on for the whole run, so it
         // is a root object of its own: kept under the title screen it would keep the whole screen alive.

@@ -37,6 +37,22 @@ public static class RoomParts
         });
     }
 
+    /// <summary>
+    /// The spawn point of a room nobody lives in (a corridor, the closet): it creates nothing, so entering the
+    /// room uncovers the screen.
+    /// </summary>
+    public static void FadeClearingSpawner(RoomDescription room, Vector2 position)
+    {
+        room.Places.Add(new PlacePlan("CorridorSpawner", "Untagged", position)
+        {
+            Configure = o => o.AddComponent("Spawner")
+                .Set("spawnVictims", false)
+                .Set("spawnsBeforeSelfDestruct", -1)
+                .Set("successRate", 1f)
+                .Set("handleFadeToClear", true),
+        });
+    }
+
     public static void PowerUpHolder(RoomDescription room, Vector2 position) =>
         room.Places.Add(new PlacePlan("PowerUpHolder", "PowerUpHolder", position) { Z = -1.6f });
 

@@ -234,7 +234,8 @@ public partial class LureContainer : InteractiveObjectContainer
             }
         }
 
-        return null;
+        var house = owner.GetComponent<HotSpotContainer>();
+        return house != null ? new HotSpotSwitch(house) : null;
     }
 
     private void SetHotSpotEnabled(bool on)

@@ -71,7 +71,19 @@ public class Spawner : Container, IResidentSpawnPoint
         Spawn(false);
     }
 
-    private void VictimLeftScreen(string victimName) => AutoSpawnAfter(AutoSpawnDelayAfterLeaving);
+    private void VictimLeftScreen(string victimName)
+    {
+        // A spawn point that can create nothing (a corridor's, which only uncovers the screen) does not make the
+        // ghost listen for a newcomer who never comes.
+        if (!CanCreateAnything)
+        {
+            return;
+        }
+
+        AutoSpawnAfter(AutoSpawnDelayAfterLeaving);
+    }
+
+    private bool CanCreateAnything => spawnVictims || (templates is not null && templates.Length > 0);
 
     private void DoAutoSpawn() => Spawn(true);
 

@@ -432,4 +432,26 @@ public sealed class LureStateTests : IDisposable
         Assert.True(lamp.onAnimator!.IsPlaying());
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void AWardrobeDrivesTheHidingPlaceOfTheHouseOnIt()
+    {
+        HotSpotContainer? spot = null;
+        var wardrobe = stage.Lure("Wardrobe", Kind.COSMETIC, build: go =>
+        {
+            PropStage.Box(go, HotSpotContainer.ReleaseAreaName, new Vector2(-0.5f, 0f), new Vector2(1f, 2f));
+            PropStage.Child(go, HotSpotContainer.GhostSpotName, new Vector2(0f, 1f));
+            spot = go.AddComponent<HotSpotContainer>();
+        });
+        Assert.False(spot!.enabled);
+
+        wardrobe.SwitchFromInput();
+        Assert.True(spot.enabled);
+        Assert.NotNull(spot.GhostInsideHotspotDelegate);
+        Assert.NotNull(spot.GhostLeftHotspotDelegate);
+
+        wardrobe.SwitchFromInput();
+        Assert.False(spot.enabled);
+        Assert.False(stage.Host.Logged("missing it's GhostSpot"));
+    }
 }

@@ -186,6 +186,20 @@ public sealed class SpawnerTests : IDisposable
     }
 
     [Fact]
+    public void ACorridorsSpawnPointUncoversTheScreenAndNeverAsksTheGhostToListen()
+    {
+        AddSpawner(Vector2.Zero, s => s.spawnVictims = false);
+
+        Messenger.Broadcast(MessageTable.POST_SWITCH_ROOM);
+        Assert.Equal(1, fadeClears);
+        Assert.Empty(spawned);
+
+        Messenger.Broadcast(MessageTable.VICTIM_LEFT_SCREEN, "woman");
+        stage.Host.StepSeconds(20f);
+        Assert.Equal(0, listens);
+    }
+
+    [Fact]
     public void OnALowMemoryDeviceNobodyWalksInAfterAResidentLeft()
     {
         RoomsHandler.isLowMemoryDevice = true;

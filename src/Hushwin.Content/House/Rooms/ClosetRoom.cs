@@ -50,6 +50,8 @@ public static class ClosetRoom
         });
         GhostBound(r, new Vector2(-1.2f, 0f));
         BooPositions(r, new Vector2(-0.6f, -0.4f), new Vector2(1.2f, -0.3f), new Vector2(2.5f, -0.5f));
+        FadeClearingSpawner(r, new Vector2(0f, RoomKit.WalkLine));
+
         return r;
     }
 }

@@ -47,6 +47,8 @@ public static class HallwayNorthRoom
         r.PathPoints.Add(new PathPointPlan("WalkLeft", new Vector2(-1.45f, RoomKit.WalkLine), null, "PointLeft", "PointBackLeft", "WalkMiddle"));
         r.PathPoints.Add(new PathPointPlan("WalkMiddle", new Vector2(0f, RoomKit.WalkLine), null, "WalkLeft", "WalkRight") { Panting = true });
         r.PathPoints.Add(new PathPointPlan("WalkRight", new Vector2(1.45f, RoomKit.WalkLine), null, "PointRight", "PointBackRight", "WalkMiddle"));
+        FadeClearingSpawner(r, new Vector2(0f, RoomKit.WalkLine));
+
         return r;
     }
 }

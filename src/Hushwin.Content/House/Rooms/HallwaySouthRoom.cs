@@ -36,6 +36,8 @@ public static class HallwaySouthRoom
         r.PathPoints.Add(new PathPointPlan("WalkLeft", new Vector2(-2.1f, RoomKit.WalkLine), null, "PointLeft", "PointBackLeft", "WalkMiddle"));
         r.PathPoints.Add(new PathPointPlan("WalkMiddle", new Vector2(0f, RoomKit.WalkLine), null, "WalkLeft", "WalkRight", "PointBack") { Panting = true });
         r.PathPoints.Add(new PathPointPlan("WalkRight", new Vector2(2.1f, RoomKit.WalkLine), null, "PointRight", "PointBackRight", "WalkMiddle"));
+        FadeClearingSpawner(r, new Vector2(0f, RoomKit.WalkLine));
+
         return r;
     }
 }

@@ -78,6 +78,8 @@ public static class StairsEastRoom
         r.PathPoints.Add(new PathPointPlan("StairTop", new Vector2(-2.3f, Landing + 0.35f), null, "StairFoot", "PointBack", "PointTop") { Panting = true });
         r.PathPoints.Add(new PathPointPlan("PointBack", new Vector2(-4.0f, Landing + 0.3f), "Back", "StairTop", "PointTop"));
         r.PathPoints.Add(new PathPointPlan("PointTop", new Vector2(-6.2f, Landing + 0.35f), "Top", "PointBack", "StairTop"));
+        FadeClearingSpawner(r, new Vector2(0f, RoomKit.WalkLine));
+
         return r;
     }
 }

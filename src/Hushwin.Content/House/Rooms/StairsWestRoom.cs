@@ -63,6 +63,8 @@ public static class StairsWestRoom
         r.PathPoints.Add(new PathPointPlan("StairFoot", new Vector2(1.0f, -1.2f), null, "WalkLower", "StairTop"));
         r.PathPoints.Add(new PathPointPlan("StairTop", new Vector2(-1.4f, Landing + 0.15f), null, "StairFoot", "PointTop") { Panting = true });
         r.PathPoints.Add(new PathPointPlan("PointTop", new Vector2(-2.4f, Landing + 0.15f), "Top", "StairTop"));
+        FadeClearingSpawner(r, new Vector2(0f, RoomKit.WalkLine));
+
         return r;
     }
 }
