@@ -113,7 +113,7 @@ public partial class VictimContainer
         if (prop.scareOnLure)
         {
             // The nervous reaction ends in the lure check, which walks to the spots stored here.
-            GetNervous(prop.transform, (int)prop.scareLevel);
+            GetNervous(prop.transform, prop.scareLevel);
             storeTransforms?.Store(prop.GetInteractSpots());
             return;
         }
