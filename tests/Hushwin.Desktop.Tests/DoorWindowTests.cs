@@ -1,9 +1,9 @@
 namespace Hushwin.Desktop.Tests;
 
 /// <summary>
-/// A door in the real window: in the living room the ghost is dragged onto the door at the right edge and let go;
-/// the screen fades and the hallway behind the door is shown. The red sofa of the living room fills the lower left
-/// of the first shot; in the hallway the same place is its pale and dark tiled floor.
+/// A door in the real window: in the southern hallway, where nobody lives, the ghost is dragged onto the door at
+/// the back left and let go; the screen fades and the living room behind the door is shown. In the hallway the
+/// lower left is its pale and dark tiled floor; in the living room the red sofa fills it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class DoorWindowTests
@@ -16,7 +16,7 @@ public sealed class DoorWindowTests
     }
 
     [Fact]
-    public void Letting_the_ghost_go_over_the_living_room_door_takes_it_into_the_hallway()
+    public void Letting_the_ghost_go_over_the_hallway_door_takes_it_into_the_living_room()
     {
         var folder = DesktopProcess.TempFolder("door-pass");
         var data = Path.Combine(folder, "data");
@@ -27,13 +27,13 @@ public sealed class DoorWindowTests
         File.WriteAllLines(script, new[]
         {
             "at 4.5 screenshot " + before,
-            "at 5.0 drag 640 360 to 1240 560 over 1.2",
+            "at 5.0 drag 640 360 to 262 420 over 1.2",
             "at 11.5 screenshot " + after,
         });
 
         var run = DesktopProcess.Run(
             display,
-            ["--frames", "700", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--scene", "LivingRoom", "--script", script, "--data-dir", data],
+            ["--frames", "700", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--scene", "HallwaySouth", "--script", script, "--data-dir", data],
             DesktopProcess.ProgramWithContentFolder);
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -41,8 +41,8 @@ public sealed class DoorWindowTests
         var sofaBefore = RedPixels(PngImage.Load(before));
         var shown = PngImage.Load(after);
         var sofaAfter = RedPixels(shown);
-        Assert.True(sofaBefore > 20000, $"the living room's sofa was not in the first shot ({sofaBefore} red pixels)");
-        Assert.True(sofaAfter < sofaBefore / 10, $"the sofa is still there after the door: {sofaAfter} red pixels of {sofaBefore}");
+        Assert.True(sofaBefore < 2000, $"the hallway already shows a red sofa ({sofaBefore} red pixels)");
+        Assert.True(sofaAfter > 20000, $"the living room's sofa is not there after the door: {sofaAfter} red pixels");
         Assert.True(shown.Luma(0, 540, 1280, 720) > 40, "the room behind the door is not lit");
     }
 

@@ -24,14 +24,15 @@ public static class RoomParts
     }
 
     /// <summary>The resident spawn point of a room; its height is the residents' walking line, and the edges bound their walks.</summary>
-    public static void ResidentSpawner(RoomDescription room, Vector2 position, float leftEdge = -ResidentObjects.DefaultEdge, float rightEdge = ResidentObjects.DefaultEdge)
+    /// <summary>A resident spawn point; <paramref name="spawns"/> above 0 ends it after that many residents.</summary>
+    public static void ResidentSpawner(RoomDescription room, Vector2 position, float leftEdge = -ResidentObjects.DefaultEdge, float rightEdge = ResidentObjects.DefaultEdge, int spawns = -1)
     {
         ResidentObjects.AddWalkMarks(room, leftEdge, rightEdge);
         room.Places.Add(new PlacePlan("Spawner", ResidentObjects.SpawnPointTag, position)
         {
             Configure = o => o.AddComponent("Spawner")
                 .Set("spawnVictims", true)
-                .Set("spawnsBeforeSelfDestruct", -1)
+                .Set("spawnsBeforeSelfDestruct", spawns)
                 .Set("successRate", 1f)
                 .Set("handleFadeToClear", true),
         });

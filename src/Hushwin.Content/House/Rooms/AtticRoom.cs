@@ -78,8 +78,8 @@ public static class AtticRoom
         GhostBound(r, new Vector2(0f, 1.2f));
         // Close enough to the trunk that the ghost's boo from inside it reaches her.
         r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(-1f, RoomKit.WalkLine)));
-        // The tutorial resident's touch stays off while she is left of this mark. She comes from the right
-        // (spawn 2.2), so her touch is back at once, and a child can boo her from the trunk when she stands at
+        // The tutorial resident's touch stays off while she is left of this mark. She waits right of it
+        // (spawn 0.6), so her touch is back at once, and a child can boo her from the trunk when she stands at
         // her spot beside the lamp.
         r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(-3f, RoomKit.WalkLine)));
         r.Places.Add(new PlacePlan("HintHolder", "Untagged", new Vector2(-1f, 0.1f))
@@ -87,7 +87,9 @@ public static class AtticRoom
             Configure = o => PropObjects.AddHint(o, "TapHint", new Vector3(0f, 0f, -2.3f), "Instruction_Tap"),
         });
         BooPositions(r, new Vector2(-1.6f, -0.7f), new Vector2(0.8f, -0.5f), new Vector2(3f, -0.6f), new Vector2(6.2f, -0.6f));
-        ResidentSpawner(r, new Vector2(2.2f, RoomKit.WalkLine));
+        // The tutorial resident wanders close to the trunk, so a child's taps from the hiding place reach her.
+        // She is the attic's only one: once she has climbed down the hatch nobody else walks in.
+        ResidentSpawner(r, new Vector2(0.6f, RoomKit.WalkLine), leftEdge: -1.7f, rightEdge: 0.9f, spawns: 1);
         return r;
     }
 }
