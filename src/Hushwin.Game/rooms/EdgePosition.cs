@@ -58,12 +58,19 @@ public class EdgePosition : Container
     {
         Messenger.AddListener<CRoom>(MessageTable.PRE_SWITCH_ROOM, OnPreSwitchRoom);
         Messenger.AddListener(MessageTable.RESIZE_SCREEN, UpdatePosition);
+
+        // The camera a room starts with, or the attic's after its pan, may stand elsewhere than the one the
+        // switch began with: place again once it has settled, or the buttons stay behind off the screen.
+        Messenger.AddListener(MessageTable.POST_SWITCH_ROOM, UpdatePosition);
+        Messenger.AddListener(MessageTable.FINISHED_PAN, UpdatePosition);
     }
 
     protected override void OnDisable()
     {
         RemoveListener<CRoom>(MessageTable.PRE_SWITCH_ROOM, OnPreSwitchRoom);
         RemoveListener(MessageTable.RESIZE_SCREEN, UpdatePosition);
+        RemoveListener(MessageTable.POST_SWITCH_ROOM, UpdatePosition);
+        RemoveListener(MessageTable.FINISHED_PAN, UpdatePosition);
     }
 
     public void UpdatePosition() => SetInitialPosition();

@@ -165,6 +165,14 @@ public sealed class CameraPlacementTests : IDisposable
         cam.transform.position += new Vector3(-1f, 2f, 0f);
         Messenger.Broadcast(MessageTable.RESIZE_SCREEN);
         Assert.Equal(0f, Screen2(cam, late.transform.position + new Vector3(-0.6f, -0.2f, 0f)).Y, Pixel);
+
+        // The new room's camera, or the attic's after its pan, stands elsewhere: the edges follow it there.
+        foreach (var settled in new[] { MessageTable.POST_SWITCH_ROOM, MessageTable.FINISHED_PAN })
+        {
+            cam.transform.position += new Vector3(4f, 0f, 0f);
+            Messenger.Broadcast(settled);
+            Assert.Equal(0f, Screen2(cam, edge.transform.position + new Vector3(-0.6f, -0.2f, 0f)).X, Pixel);
+        }
     }
 
     [Fact]
