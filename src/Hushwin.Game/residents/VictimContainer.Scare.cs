@@ -10,11 +10,6 @@ namespace Hushwin.Game;
 /// </summary>
 public partial class VictimContainer
 {
-    /// <summary>The levels a prop makes a resident nervous with (the props' scare levels as numbers).</summary>
-    public const int ScareLevelNone = 0;
-    public const int ScareLevelSmall = 1;
-    public const int ScareLevelMedium = 2;
-
     /// <summary>Seconds after a boo during the flight until "AfterScare".</summary>
     public const float AfterFlightBooDelay = 1f;
 
@@ -35,6 +30,7 @@ public partial class VictimContainer
 
     // Cached so that handlers hand the step and the loader no new delegates.
     private Callback? greetAction;
+    private Callback<Transform, InteractiveObjectContainer.ScareLevel>? getNervousAction;
     private Callback? endOfGreetingAction;
     private Callback? visibleBigBooAction;
     private Callback? bigScareAction;
@@ -52,6 +48,7 @@ public partial class VictimContainer
     {
         CacheScareActions();
         Messenger.AddListener(MessageTable.GHOST_SPOTTED, greetAction!);
+        Messenger.AddListener(MessageTable.GET_NERVOUS, getNervousAction!);
         Messenger.AddListener(MessageTable.VISIBLE_BIG_BOO, visibleBigBooAction!);
         Messenger.AddListener(MessageTable.HIDDEN_BIG_BOO, bigScareAction!);
         Messenger.AddListener(MessageTable.SPLASH_VICTIM, bigScareAction!);
@@ -61,6 +58,7 @@ public partial class VictimContainer
     partial void OnRemoveScareListeners()
     {
         RemoveListener(MessageTable.GHOST_SPOTTED, greetAction!);
+        RemoveListener(MessageTable.GET_NERVOUS, getNervousAction!);
         RemoveListener(MessageTable.VISIBLE_BIG_BOO, visibleBigBooAction!);
         RemoveListener(MessageTable.HIDDEN_BIG_BOO, bigScareAction!);
         RemoveListener(MessageTable.SPLASH_VICTIM, bigScareAction!);
@@ -102,6 +100,7 @@ public partial class VictimContainer
     private void CacheScareActions()
     {
         greetAction ??= Greet;
+        getNervousAction ??= GetNervous;
         endOfGreetingAction ??= EndOfGreeting;
         visibleBigBooAction ??= VisibleBigBoo;
         bigScareAction ??= BigScare;
@@ -141,11 +140,10 @@ public partial class VictimContainer
     // ----- nervousness -----
 
     /// <summary>
-    /// A prop gave the resident a fright of <paramref name="scareLevel"/> (<see cref="ScareLevelNone"/>,
-    /// <see cref="ScareLevelSmall"/> or <see cref="ScareLevelMedium"/>): it reacts, and enough distinct sources
-    /// make it nervous.
+    /// "GetNervous": the prop <paramref name="source"/> gave the resident a fright of <paramref name="scareLevel"/>;
+    /// it reacts, and enough distinct props make it nervous.
     /// </summary>
-    public void GetNervous(Transform? source, int scareLevel)
+    public void GetNervous(Transform? source, InteractiveObjectContainer.ScareLevel scareLevel)
     {
         if (removed || (mediumScareAnimator is not null && ReferenceEquals(activeAnimator, mediumScareAnimator)))
         {
@@ -154,7 +152,7 @@ public partial class VictimContainer
 
         Messenger.Broadcast(MessageTable.WAKE_UP);
         SetLightLayerBehind(false);
-        if (scareLevel == ScareLevelMedium && state == VictimState.SLEEPING)
+        if (scareLevel == InteractiveObjectContainer.ScareLevel.MEDIUM && state == VictimState.SLEEPING)
         {
             state = VictimState.DEFAULT;
             PlayReactParticles();
@@ -175,7 +173,7 @@ public partial class VictimContainer
             StopWalking();
 
             // Without the animator the step ends at once, so the resident goes on with the lure check.
-            StartAnimationStep(scareLevel == ScareLevelMedium ? mediumScareAnimator : reactAnimator);
+            StartAnimationStep(scareLevel == InteractiveObjectContainer.ScareLevel.MEDIUM ? mediumScareAnimator : reactAnimator);
         }
 
         SetStandTouchArea();

@@ -38,23 +38,23 @@ public sealed class ResidentScareTests : IDisposable
         Assert.True(resident.lightAnimationContainer.activeTrigger);
     }
 
-    public static TheoryData<VictimState, int, VictimState, string?, bool> NervousReactions() => new()
+    public static TheoryData<VictimState, InteractiveObjectContainer.ScareLevel, VictimState, string?, bool> NervousReactions() => new()
     {
         // state before, level, state after, animation played (null: none), counted towards nervousness
-        { VictimState.DEFAULT, VictimContainer.ScareLevelSmall, VictimState.DEFAULT, "Reaction", true },
-        { VictimState.DEFAULT, VictimContainer.ScareLevelMedium, VictimState.DEFAULT, "ScaredMedium", true },
-        { VictimState.SITTING, VictimContainer.ScareLevelNone, VictimState.DEFAULT, "Reaction", true },
-        { VictimState.WASHING_HANDS, VictimContainer.ScareLevelSmall, VictimState.DEFAULT, "Reaction", true },
-        { VictimState.SLEEPING, VictimContainer.ScareLevelMedium, VictimState.DEFAULT, "Reaction", true },
-        { VictimState.SLEEPING, VictimContainer.ScareLevelSmall, VictimState.SLEEPING, null, false },
-        { VictimState.GREETING, VictimContainer.ScareLevelMedium, VictimState.GREETING, null, false },
-        { VictimState.WALKING_IN, VictimContainer.ScareLevelSmall, VictimState.WALKING_IN, null, false },
-        { VictimState.SUPER_SCARED, VictimContainer.ScareLevelMedium, VictimState.SUPER_SCARED, null, false },
+        { VictimState.DEFAULT, InteractiveObjectContainer.ScareLevel.SMALL, VictimState.DEFAULT, "Reaction", true },
+        { VictimState.DEFAULT, InteractiveObjectContainer.ScareLevel.MEDIUM, VictimState.DEFAULT, "ScaredMedium", true },
+        { VictimState.SITTING, InteractiveObjectContainer.ScareLevel.NONE, VictimState.DEFAULT, "Reaction", true },
+        { VictimState.WASHING_HANDS, InteractiveObjectContainer.ScareLevel.SMALL, VictimState.DEFAULT, "Reaction", true },
+        { VictimState.SLEEPING, InteractiveObjectContainer.ScareLevel.MEDIUM, VictimState.DEFAULT, "Reaction", true },
+        { VictimState.SLEEPING, InteractiveObjectContainer.ScareLevel.SMALL, VictimState.SLEEPING, null, false },
+        { VictimState.GREETING, InteractiveObjectContainer.ScareLevel.MEDIUM, VictimState.GREETING, null, false },
+        { VictimState.WALKING_IN, InteractiveObjectContainer.ScareLevel.SMALL, VictimState.WALKING_IN, null, false },
+        { VictimState.SUPER_SCARED, InteractiveObjectContainer.ScareLevel.MEDIUM, VictimState.SUPER_SCARED, null, false },
     };
 
     [Theory]
     [MemberData(nameof(NervousReactions))]
-    public void APropWakesTheResidentAndOnlyAnAwakeAndFreeResidentReactsToIt(VictimState before, int level, VictimState after, string? animation, bool counted)
+    public void APropWakesTheResidentAndOnlyAnAwakeAndFreeResidentReactsToIt(VictimState before, InteractiveObjectContainer.ScareLevel level, VictimState after, string? animation, bool counted)
     {
         var resident = AddCalmResident();
         var shown = stage.BodyPlaying();
@@ -75,7 +75,7 @@ public sealed class ResidentScareTests : IDisposable
         var resident = AddCalmResident();
         resident.lightAnimationContainer!.Inactivate();
 
-        resident.GetNervous(GhostStage.Marker("Snake", new Vector2(2f, -1f)), VictimContainer.ScareLevelSmall);
+        resident.GetNervous(GhostStage.Marker("Snake", new Vector2(2f, -1f)), InteractiveObjectContainer.ScareLevel.SMALL);
         stage.Host.StepSeconds(0.4f);
         Assert.False(resident.lightAnimationContainer.activeTrigger);
         stage.Host.StepSeconds(0.2f);
@@ -111,7 +111,7 @@ public sealed class ResidentScareTests : IDisposable
                 prop = props[source] = GhostStage.Marker(source, new Vector2(props.Count, -1f));
             }
 
-            resident.GetNervous(prop, VictimContainer.ScareLevelSmall);
+            Messenger.Broadcast(MessageTable.GET_NERVOUS, prop, InteractiveObjectContainer.ScareLevel.SMALL);
             stage.Host.StepSeconds(0.6f);
         }
 
@@ -130,9 +130,9 @@ public sealed class ResidentScareTests : IDisposable
         resident.OnCalmDelegate = () => calmCalls++;
         stage.Hear(MessageTable.STOP_HEART_BEAT);
         var snake = GhostStage.Marker("Snake", new Vector2(1f, -1f));
-        resident.GetNervous(snake, VictimContainer.ScareLevelSmall);
+        resident.GetNervous(snake, InteractiveObjectContainer.ScareLevel.SMALL);
         stage.Host.StepSeconds(0.6f);
-        resident.GetNervous(GhostStage.Marker("Spider", new Vector2(2f, -1f)), VictimContainer.ScareLevelSmall);
+        resident.GetNervous(GhostStage.Marker("Spider", new Vector2(2f, -1f)), InteractiveObjectContainer.ScareLevel.SMALL);
         stage.Host.StepSeconds(0.6f);
         Assert.True(resident.nervous);
 
@@ -143,7 +143,7 @@ public sealed class ResidentScareTests : IDisposable
         Assert.Equal(1, stage.Count(MessageTable.STOP_HEART_BEAT));
         Assert.Empty(resident.nervousObjects);
         stage.Host.StepSeconds(1.2f);
-        resident.GetNervous(snake, VictimContainer.ScareLevelSmall);
+        resident.GetNervous(snake, InteractiveObjectContainer.ScareLevel.SMALL);
         Assert.False(resident.nervous);
     }
 
@@ -177,7 +177,7 @@ public sealed class ResidentScareTests : IDisposable
         stage.Host.StepSeconds(0.3f);
         stage.Hear(MessageTable.WAKE_UP);
 
-        resident.GetNervous(GhostStage.Marker("Snake", new Vector2(1f, -1f)), VictimContainer.ScareLevelMedium);
+        resident.GetNervous(GhostStage.Marker("Snake", new Vector2(1f, -1f)), InteractiveObjectContainer.ScareLevel.MEDIUM);
 
         Assert.Empty(stage.Heard);
         Assert.Empty(resident.nervousObjects);

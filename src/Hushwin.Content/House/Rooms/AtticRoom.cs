@@ -76,9 +76,13 @@ public static class AtticRoom
             },
         });
         GhostBound(r, new Vector2(0f, 1.2f));
-        r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(1.4f, RoomKit.WalkLine)));
-        r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(3.7f, RoomKit.WalkLine)));
-        r.Places.Add(new PlacePlan("HintHolder", "Untagged", new Vector2(1.4f, 0.1f))
+        // Close enough to the trunk that the ghost's boo from inside it reaches her.
+        r.Places.Add(new PlacePlan("TutorialVictimSpot", "TutorialVictimSpot", new Vector2(-1f, RoomKit.WalkLine)));
+        // The tutorial resident's touch stays off while she is left of this mark. She comes from the right
+        // (spawn 2.2), so her touch is back at once, and a child can boo her from the trunk when she stands at
+        // her spot beside the lamp.
+        r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(-3f, RoomKit.WalkLine)));
+        r.Places.Add(new PlacePlan("HintHolder", "Untagged", new Vector2(-1f, 0.1f))
         {
             Configure = o => PropObjects.AddHint(o, "TapHint", new Vector3(0f, 0f, -2.3f), "Instruction_Tap"),
         });
