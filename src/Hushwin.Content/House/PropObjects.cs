@@ -54,7 +54,7 @@ public static class PropObjects
     public static void AddLureParts(DocObject o, DocComponent lure, FurniturePlan piece, LurePlan plan)
     {
         RoomDocumentWriter.AddBox(o, TouchAreaName, piece.BoxCorner, piece.BoxSize);
-        o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
+        AddPropTouch(o);
         AddAnimatorWithSounds(o);
         if (plan.Art is not { } art)
         {
@@ -73,6 +73,17 @@ public static class PropObjects
             lure.Set("startAnimations", Looks(art, "Start")).Set("stopAnimations", Looks(art, "Stop"));
         }
     }
+
+    /// <summary>
+    /// A prop's touch parser on its "TouchArea": the ghost comes first (a touch on the ghost is the ghost's, even
+    /// where the ghost floats in front of a big piece of furniture), and the prop does not hide what is behind it.
+    /// </summary>
+    public static DocComponent AddPropTouch(DocObject o) =>
+        o.AddComponent("TouchInputParser")
+            .Set("areaTestName", TouchAreaName)
+            .Set("DepthTest", "TransformDepth")
+            .Set("overrideable", true)
+            .Set("writeToDepth", false);
 
     /// <summary>A child "Animator" at the art scale whose frame sounds play through its own frame-event component.</summary>
     public static DocObject AddAnimatorWithSounds(DocObject o)
@@ -130,7 +141,7 @@ public static class PropObjects
     {
         var creature = o.FindComponent("SnakeContainer") ?? o.AddComponent("SnakeContainer");
         RoomDocumentWriter.AddBox(o, TouchAreaName, new Vector2(-0.5f, -0.2f), new Vector2(1f, 0.9f));
-        o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
+        AddPropTouch(o);
         AddAnimatorWithSounds(o);
         creature.Set("idleAnimations", Looks(art, "Idle"))
             .Set("scareGhostAnimations", Looks(art, "ScareGhost"))
@@ -172,7 +183,7 @@ public static class PropObjects
             Configure = o =>
             {
                 RoomDocumentWriter.AddBox(o, TouchAreaName, new Vector2(-0.3f, -0.3f), new Vector2(0.6f, 0.6f));
-                o.AddComponent("TouchInputParser").Set("areaTestName", TouchAreaName).Set("DepthTest", "TransformDepth");
+                AddPropTouch(o);
                 o.AddComponent("Rigidbody2D").Set("bodyType", "Kinematic").Set("gravityScale", 1f).Set("drag", 0.6f);
                 o.AddComponent("SpringJoint2D")
                     .Set("connectedAnchor", web)
