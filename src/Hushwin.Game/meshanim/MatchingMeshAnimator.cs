@@ -143,7 +143,9 @@ public class MatchingMeshAnimator : Container
             lowMemory = LowMemoryMark;
         }
 
-        return animationFolder + "/" + animationName + animationNameEnd + lowMemory;
+        // Without a folder the name stands alone: "/name" would point outside the resources folder.
+        var folder = string.IsNullOrEmpty(animationFolder) ? string.Empty : animationFolder + "/";
+        return folder + animationName + animationNameEnd + lowMemory;
     }
 
     public void SetLoop(bool loop)

@@ -32,7 +32,8 @@ public sealed class MatchingMeshAnimatorTests : IDisposable
     [InlineData("A", "F", "_Light", "F/A_Light")]
     [InlineData("Walk_LowMem_LowMem", "Oldman", "_Face", "Oldman/Walk_Face_LowMem")]
     [InlineData("Sit_LowMemLeft", "Boy", "_Face", "Boy/SitLeft_Face_LowMem")]
-    [InlineData("Idle", "", "", "/Idle")]
+    [InlineData("Idle", "", "", "Idle")]
+    [InlineData("Walk", "", "_Face", "Walk_Face")]
     public void LayerNamesCarryTheSuffixBeforeTheLowMemoryMark(string name, string folder, string end, string expected)
     {
         var layer = Layer(end, folder);
