@@ -12,7 +12,7 @@ namespace Hushwin.Game;
 public partial class BooButtonContainer : Container
 {
     /// <summary>Seconds between looks for the ghost until it is there.</summary>
-    public const float GhostPollInterval = 0.1f;
+    public const float GhostPollInterval = GhostContainer.InstancePollInterval;
 
     public List<MeshAnimationAsset?>? defaultStateStartAnimations;
     public List<MeshAnimationAsset?>? defaultStateLoopAnimations;
@@ -46,8 +46,6 @@ public partial class BooButtonContainer : Container
 
     /// <summary>What runs when the button's current animation ends.</summary>
     public Action? PostAnimationDelegate;
-
-    private static readonly WaitForSeconds ghostPollWait = new(GhostPollInterval);
 
     // One animator per look and moment: [state, start/loop/press].
     private readonly AnimateQueued?[,] animators = new AnimateQueued?[3, 3];
@@ -291,12 +289,10 @@ public partial class BooButtonContainer : Container
     /// <summary>Looks for the ghost until it is there, then hands it the three notifications.</summary>
     private IEnumerator WaitForGhost()
     {
-        while (GhostContainer.instance == null)
-        {
-            yield return ghostPollWait;
-        }
+        yield return GhostContainer.WaitForInstance();
 
-        ghost = GhostContainer.instance;
+        // The wait ends in the frame the ghost is set.
+        ghost = GhostContainer.instance!;
         ghost.OnFarStateDelegate = farAction;
         ghost.OnCloseVisibleStateDelegate = closeVisibleAction;
         ghost.OnCloseHiddenStateDelegate = closeHiddenAction;

@@ -13,8 +13,6 @@ public partial class FoodContainer
     public const string FeedAreaName = "FeedArea";
     public const string DogTag = "Dog";
 
-    private static readonly WaitForSeconds GhostPollWait = new(DoorContainer.GhostPollInterval);
-
     /// <summary>Foods a finger is dragging right now, shared by every food.</summary>
     public static readonly List<FoodContainer> touchingFoods = new();
 
@@ -299,10 +297,7 @@ public partial class FoodContainer
 
     private IEnumerator FindGhost()
     {
-        while (GhostContainer.instance == null)
-        {
-            yield return GhostPollWait;
-        }
+        yield return GhostContainer.WaitForInstance();
 
         ghost = GhostContainer.instance;
     }

@@ -18,7 +18,6 @@ public class HotSpotContainer : Container
     /// <summary>Seconds from entering the tutorial hotspot to "GhostInTutorialHotspot".</summary>
     public const float TutorialMessageDelay = 2f;
 
-    private static readonly WaitForSeconds GhostPollWait = new(DoorContainer.GhostPollInterval);
     private static readonly WaitForSeconds TutorialMessageWait = new(TutorialMessageDelay);
 
     // ----- settings -----
@@ -396,12 +395,10 @@ public class HotSpotContainer : Container
     /// <summary>Looks for the ghost every 0.1 s; once there, follows its drag steps over the hotspot.</summary>
     private IEnumerator FindGhost()
     {
-        while (GhostContainer.instance == null)
-        {
-            yield return GhostPollWait;
-        }
+        yield return GhostContainer.WaitForInstance();
 
-        ghost = GhostContainer.instance;
+        // The wait ends in the frame the ghost is set.
+        ghost = GhostContainer.instance!;
         if (followDrag is not null && !ReferenceEquals(subscribedGhost, ghost))
         {
             ghost.MovementDelegator += followDrag;

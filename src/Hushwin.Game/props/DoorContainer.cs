@@ -15,9 +15,7 @@ public class DoorContainer : Container, IRoomDoor
     public const string LerpColorAreaName = "AreaForLerpColor";
 
     /// <summary>Seconds between two looks for the ghost while it is not there yet.</summary>
-    public const float GhostPollInterval = 0.1f;
-
-    private static readonly WaitForSeconds GhostPollWait = new(GhostPollInterval);
+    public const float GhostPollInterval = GhostContainer.InstancePollInterval;
 
     /// <summary>The room scene behind the door.</summary>
     public string levelToLoad = string.Empty;
@@ -211,12 +209,10 @@ public class DoorContainer : Container, IRoomDoor
     /// <summary>Looks for the ghost every <see cref="GhostPollInterval"/> s; once there, follows its drag steps.</summary>
     private IEnumerator FindGhost()
     {
-        while (GhostContainer.instance == null)
-        {
-            yield return GhostPollWait;
-        }
+        yield return GhostContainer.WaitForInstance();
 
-        ghost = GhostContainer.instance;
+        // The wait ends in the frame the ghost is set.
+        ghost = GhostContainer.instance!;
         if (checkContainsTouch is not null && !ReferenceEquals(subscribedGhost, ghost))
         {
             ghost.MovementDelegator += checkContainsTouch;
