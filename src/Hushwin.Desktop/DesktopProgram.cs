@@ -118,7 +118,9 @@ public static class DesktopProgram
         Gui.Backend = renderer.Gui;
         ScriptPlayer? player = script is null ? null : new ScriptPlayer(script);
         IPointerSource source = player is not null ? player : new RaylibDevices();
-        var input = new DesktopInput(source);
+        // The parental gate is answered with two fingers only: the pad and the keys never make a second one.
+        var input = new DesktopInput(source, static () => Wiba.Bramble.ParentalLock.visible);
+        renderer.AfterGui = () => PadPointerDrawing.Draw(input.Pointer);
         var settings = new PlatformLoopSettings
         {
             MaxFrames = options.Frames,

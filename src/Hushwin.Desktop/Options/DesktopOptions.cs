@@ -73,6 +73,8 @@ public sealed class DesktopOptions
 
         Mouse: the left button is a finger; dragging with the right button makes a two-finger swipe.
         Escape is the back key.
+        Game pad or keyboard: the left stick or the arrow keys move a pointer; A or Space holds the
+        finger down; X or Tab presses the boo button; B or Escape is back.
 
         Exit codes: 0 after a clean quit, 1 when the program cannot start (no display, no data folder),
         2 for bad options.
