@@ -20,25 +20,6 @@ public sealed class LoudnessByKindTests
 
     public static TheoryData<string> AllNames => new(SoundCatalogue.Names);
 
-    /// <summary>What each kind should read in the room (LUFS, low and high), and which clips are of it.</summary>
-    private static readonly (string Kind, double Low, double High, Func<string, bool> Holds)[] Kinds =
-    [
-        ("boo", -17.0, -15.0, n => n.StartsWith("boo_", StringComparison.Ordinal)),
-        ("voice", -18.0, -16.0, n => n.Split('_')[0] is "giggle" or "gasp" or "scream" or "panting" or "eat"),
-        ("creature", -19.0, -17.0, n => n.Split('_')[0] is "snake" or "dog" or "spider"),
-        ("click", -23.0, -21.0, n => n.StartsWith("click_", StringComparison.Ordinal) || n is "clock_tick" or "music_box_windup"),
-        ("footstep", -25.0, -23.0, n => n.StartsWith("footstep_", StringComparison.Ordinal)),
-        ("ambience", -26.0, -24.0, n => n is "ghost_swoosh_loop" or "water_tap_loop" or "heartbeat_loop"),
-        ("music", -25.0, -23.0, n => n.StartsWith("music_", StringComparison.Ordinal) && n != "music_box_loop" && n != "music_box_windup"),
-        ("house", -22.0, -20.0, _ => true),
-    ];
-
-    private static (string Kind, double Low, double High) KindOf(string name)
-    {
-        var kind = Kinds.First(k => k.Holds(name));
-        return (kind.Kind, kind.Low, kind.High);
-    }
-
     private double Heard(string name)
     {
         SoundEntry entry = SoundCatalogue.Entry(name);
@@ -49,7 +30,7 @@ public sealed class LoudnessByKindTests
     [MemberData(nameof(AllNames))]
     public void Every_clip_is_as_loud_as_its_kind(string name)
     {
-        var (kind, low, high) = KindOf(name);
+        var (kind, low, high) = LoudnessRanges.KindOf(name);
         double heard = Heard(name);
         Assert.True(heard >= low && heard <= high, $"{name} ({kind}) is heard at {heard:0.0} LUFS, not within {low} to {high}");
     }
@@ -82,7 +63,7 @@ public sealed class LoudnessByKindTests
     {
         double Median(string kind)
         {
-            var levels = SoundCatalogue.Names.Where(n => KindOf(n).Kind == kind).Select(Heard).Order().ToArray();
+            var levels = SoundCatalogue.Names.Where(n => LoudnessRanges.KindOf(n).Kind == kind).Select(Heard).Order().ToArray();
             return levels[levels.Length / 2];
         }
 
