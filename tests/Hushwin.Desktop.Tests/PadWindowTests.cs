@@ -161,7 +161,7 @@ public sealed partial class PadWindowTests
             script.AppendLine(At(t + 0.9) + "pad up A");
             script.AppendLine(At(t + 1.3) + "screenshot " + Path.Combine(folder, "pad-" + arrow + ".png"));
 
-            // The keyboard: Space held, the arrow pressed, Tab and Escape on the way.
+            // The keyboard: Space held, the arrow pressed, Tab on the way.
             script.AppendLine(At(t + 1.5) + "tap " + tile);
             script.AppendLine(At(t + 1.9) + "key down Space");
             script.AppendLine(At(t + 1.95) + "key down " + arrow);
@@ -171,6 +171,18 @@ public sealed partial class PadWindowTests
             script.AppendLine(At(t + 2.8) + "screenshot " + Path.Combine(folder, "keys-" + arrow + ".png"));
             t += 3.0;
             attempts += 2;
+        }
+
+        // B and Escape are back: each closes the gate it finds open.
+        Directory.CreateDirectory(Path.Combine(folder, "back"));
+        foreach (var back in new[] { "pad press B", "key press Escape" })
+        {
+            var name = back.Split(' ')[^1];
+            script.AppendLine(At(t) + "tap " + tile);
+            script.AppendLine(At(t + 0.5) + "screenshot " + Path.Combine(folder, "back", "open-" + name + ".png"));
+            script.AppendLine(At(t + 0.6) + back);
+            script.AppendLine(At(t + 1.2) + "screenshot " + Path.Combine(folder, "back", "closed-" + name + ".png"));
+            t += 1.5;
         }
 
         script.AppendLine(At(t) + "quit");
@@ -184,7 +196,7 @@ public sealed partial class PadWindowTests
 
         // Every attempt met an open gate, which counted one finger and never two, and nothing opened.
         var lines = run.StdErr.Split('\n').Select(l => l.Trim()).ToList();
-        Assert.Equal(attempts, GateLine().Count(run.StdErr));
+        Assert.Equal(attempts + 2, GateLine().Count(run.StdErr));
         Assert.True(lines.Count(l => l == "OnFingerDown -> Fingers down: 1") >= attempts, "the pad or the keys did not reach the gate:\n" + run);
         Assert.Equal(0, lines.Count(l => l == "OnFingerDown -> Fingers down: 2"));
         var rows = Hushwin.Game.Platform.DesktopPlatformData.Create().Settings.Count(s => s.Key != Hushwin.Game.Platform.DesktopPlatformData.CrossPromotionEnabledKey);
@@ -201,7 +213,19 @@ public sealed partial class PadWindowTests
                 Assert.True(lavender < row.width * row.height * 0.2, "the settings panel opened after " + Path.GetFileName(shot) + " in " + folder);
             }
         }
+
+        foreach (var name in new[] { "B", "Escape" })
+        {
+            var open = GatePanelPixels(PngImage.Load(Path.Combine(folder, "back", "open-" + name + ".png")));
+            var closed = GatePanelPixels(PngImage.Load(Path.Combine(folder, "back", "closed-" + name + ".png")));
+            Assert.True(open > 20000, $"no gate before {name}: {open} panel pixels in {folder}");
+            Assert.True(closed < 500, $"the gate stayed after {name}: {closed} panel pixels in {folder}");
+        }
     }
+
+    /// <summary>Pixels of the gate's cream panel in the middle of the window.</summary>
+    private static int GatePanelPixels(PngImage image) =>
+        image.Count(440, 260, 840, 460, (r, g, b) => r > 220 && g > 210 && b is > 180 and < 240 && r - b > 8);
 
     /// <summary>Pixels of the pointer's purple within its radius of a point.</summary>
     private static int PointerPixels(PngImage image, (int X, int Y) at) =>
