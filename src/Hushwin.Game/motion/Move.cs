@@ -429,7 +429,10 @@ public class Move : LightComponentBase
         curDestinations = destinations;
         curDestIndex = 0;
 
-        // A new walk announces its first direction even when an earlier walk ended going the same way.
+        // A new walk announces its first direction even when an earlier walk ended going the same way: waypoint
+        // walks in between (a resident running out of a room) announce without saving, so the saved direction may
+        // no longer be the one the owner shows, and keeping it would leave a resident running one way facing the
+        // other. The cost is that a walk going the same way as the last one restarts that walk animation.
         saveMoveDelegate = null;
         OverrideSpeedMultiplier(speedMultiplier);
         var node = myTransform;
