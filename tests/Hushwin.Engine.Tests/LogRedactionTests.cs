@@ -25,6 +25,7 @@ public sealed class LogRedactionTests : IDisposable
     [InlineData("http://user@a.test:8080/p?id=3", "http://***@a.test:8080/p?id=3")]
     [InlineData("https://a.test/for-parents/?lang=en&author=me&countryCode=de", "https://a.test/for-parents/?lang=en&author=me&countryCode=de")]
     [InlineData("https://a.test/p@q?x=1", "https://a.test/p@q?x=1")]
+    [InlineData("https://a.test/?token=&lang=en", "https://a.test/?token=&lang=en")]
     [InlineData("not an address", "not an address")]
     public void AddressesLoseUserInfoAndSecretParameterValues(string address, string expected) =>
         Assert.Equal(expected, LogRedaction.Address(address));
@@ -35,6 +36,7 @@ public sealed class LogRedactionTests : IDisposable
     [InlineData("request body token=T1; password = P1", "request body token=***; password = ***")]
     [InlineData("answer {\"tile\":\"x\",\"session_token\": \"T1\", \"Key\": \"music_enabled\"}", "answer {\"tile\":\"x\",\"session_token\": \"***\", \"Key\": \"music_enabled\"}")]
     [InlineData("Exit code: 3, key: space", "Exit code: 3, key: space")]
+    [InlineData("{\"AdjustToken\": \"\", \"apiKey\": \"K1\"}", "{\"AdjustToken\": \"\", \"apiKey\": \"***\"}")]
     [InlineData("Hushwin starts in scene 'Attic' at 1280x720", "Hushwin starts in scene 'Attic' at 1280x720")]
     public void LinesHideEveryAddressAndSecretAssignment(string line, string expected) =>
         Assert.Equal(expected, LogRedaction.Text(line));
@@ -63,6 +65,7 @@ public sealed class LogRedactionTests : IDisposable
         Assert.Contains("\"DefaultValue\":\"true\"", json, StringComparison.Ordinal);
         Assert.Contains("https://s.test/app?id=1&sig=***", json, StringComparison.Ordinal);
         Assert.Equal("(not valid JSON, 9 characters)", LogRedaction.Json("{\"token\":"));
+        Assert.Equal("{\"AdjustToken\":\"\"}", LogRedaction.Json("{\"AdjustToken\":\"\"}"));
     }
 
     [Theory]

@@ -57,6 +57,11 @@ public static partial class LogRedaction
             }
 
             var value = m.Groups["value"].Value;
+            if (value is "\"\"" or "''")
+            {
+                return m.Value;
+            }
+
             var hidden = value.StartsWith('"') ? "\"" + Hidden + "\"" : value.StartsWith('\'') ? "'" + Hidden + "'" : Hidden;
             return m.Value[..(m.Groups["value"].Index - m.Index)] + hidden;
         });
@@ -196,7 +201,7 @@ public static partial class LogRedaction
             decoded = name;
         }
 
-        if (IsSecretName(decoded, bareKeyIsSecret: true))
+        if (eq < parameter.Length - 1 && IsSecretName(decoded, bareKeyIsSecret: true))
         {
             builder.Append(name).Append('=').Append(Hidden);
         }
@@ -221,7 +226,7 @@ public static partial class LogRedaction
                         continue;
                     }
 
-                    if (child is JsonValue && (IsSecretName(name, bareKeyIsSecret: false) || (settingIsSecret && IsSettingValueName(name))))
+                    if (child is JsonValue secret && !IsEmptyText(secret) && (IsSecretName(name, bareKeyIsSecret: false) || (settingIsSecret && IsSettingValueName(name))))
                     {
                         obj[name] = Hidden;
                     }
@@ -264,6 +269,9 @@ public static partial class LogRedaction
 
         return false;
     }
+
+    // An empty secret is no secret, and "" says more in a log than "***" (for example that a token is missing).
+    private static bool IsEmptyText(JsonValue value) => value.TryGetValue<string>(out var s) && s.Length == 0;
 
     private static bool IsSettingValueName(string name) =>
         name.Equals("value", StringComparison.OrdinalIgnoreCase) || name.Equals("defaultvalue", StringComparison.OrdinalIgnoreCase);

@@ -82,8 +82,10 @@ public sealed class DesktopHostView
         {
             if (!ReferenceEquals(url, shownUrl))
             {
+                // The card names the page, not the secrets in its address.
                 shownUrl = url;
-                urlLine = url.Length > MaxUrlCharacters ? url[..MaxUrlCharacters] + "..." : url;
+                var shown = LogRedaction.Address(url);
+                urlLine = shown.Length > MaxUrlCharacters ? shown[..MaxUrlCharacters] + "..." : shown;
             }
 
             Gui.DrawRect(l.Screen, Dim);
