@@ -396,7 +396,9 @@ public class Move : LightComponentBase
                     OnSubGoalReached?.Invoke(d);
                 }
 
-                if (stopIterating)
+                // Stopped, or replaced by a newer walk, from a waypoint callback: StopMoving raises the stamp as
+                // well as setting stopIterating, and a newer walk clears that flag again, so the stamp decides.
+                if (stamp != waypointWalkStamp)
                 {
                     break;
                 }
@@ -404,7 +406,7 @@ public class Move : LightComponentBase
         }
 
         // A walk stopped on the way (even from a waypoint callback) has not reached its goal.
-        if (reachedX && reachedY && !stopIterating && stamp == waypointWalkStamp)
+        if (reachedX && reachedY && stamp == waypointWalkStamp)
         {
             if (shouldSendReachedMessage)
             {
