@@ -14,8 +14,8 @@ public sealed class DesktopHostDriver : Container
         EngineHost.Created += static _ => current = null;
     }
 
-    /// <summary>True while the host's panel, page card or title card covers the game.</summary>
-    public static bool IsCovering => current != null && current.view is { IsCovering: true };
+    /// <summary>True while the host's settings panel or a page's card lies over the game.</summary>
+    public static bool HoldsTouches => current != null && current.view is { HoldsTouches: true };
 
     public DesktopHost? Host
     {
