@@ -97,6 +97,8 @@ public static class InputScript
     private static readonly NumberRange Frames = new("a frame number", 1, MaxFrame, string.Empty);
     private static readonly NumberRange Pixels = new("a position in pixels", -MaxPixels, MaxPixels, "px");
     private static readonly NumberRange Fractions = new("a viewport fraction", 0, 1, "vp");
+    private static readonly NumberRange StickX = new("the stick's x", -1, 1, string.Empty);
+    private static readonly NumberRange StickY = new("the stick's y", -1, 1, string.Empty);
     private static readonly NumberRange Fingers = new("a finger number", 0, TouchTranslator.MaxFingers - 1, string.Empty);
 
     public static IReadOnlyList<ScriptEvent> ParseFile(string path)
@@ -247,11 +249,7 @@ public static class InputScript
                 if (padVerb == "stick")
                 {
                     action = ScriptAction.PadStick;
-                    stick = new Vector2(ParseNumber(Next(w, ref i, "the stick's x (-1 to 1)"), "the stick's x"), ParseNumber(Next(w, ref i, "the stick's y (-1 to 1)"), "the stick's y"));
-                    if (MathF.Abs(stick.X) > 1f || MathF.Abs(stick.Y) > 1f)
-                    {
-                        throw new FormatException("the stick's x and y each run from -1 to 1");
-                    }
+                    stick = new Vector2(ParseNumber(Next(w, ref i, "the stick's x (-1 to 1)"), StickX), ParseNumber(Next(w, ref i, "the stick's y (-1 to 1)"), StickY));
 
                     break;
                 }
