@@ -151,6 +151,9 @@ public static class DesktopProgram
             DevOverlay.Install(renderer);
         }
 
+        // --calm holds calm mode on for this run, whatever the grown-ups' setting says.
+        Hushwin.Game.CalmPlay.ForcedOn = options.Calm;
+
         // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
         Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
 

@@ -36,6 +36,8 @@ public sealed class DesktopOptions
 
     public bool Mute { get; private set; }
 
+    public bool Calm { get; private set; }
+
     public string? StatsPath { get; private set; }
 
     public bool Dev { get; private set; }
@@ -68,6 +70,8 @@ public sealed class DesktopOptions
                                     default: the user's application-data folder + /Hushwin
           --low-memory              behave as a device with little memory
           --mute                    no sound
+          --calm                    calm mode for this run: no camera shake, gentle scare zooms, no lightning
+                                    flashes, light darkening (also a switch in the grown-ups' settings)
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
           --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
           --promo-server URL        the staging cross-promotion service (http or https) for a build whose
@@ -205,6 +209,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     o.Mute = true;
+                    break;
+                case "--calm":
+                    o.Calm = true;
                     break;
                 case "--stats":
                     if (!TakeValue(args, ref i, arg, "the path of the JSON file to write", out var stats, out error))
