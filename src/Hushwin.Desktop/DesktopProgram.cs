@@ -120,7 +120,11 @@ public static class DesktopProgram
         IPointerSource source = player is not null ? player : new RaylibDevices();
         // The parental gate is answered with two fingers only: the pad and the keys never make a second one.
         var input = new DesktopInput(source, static () => Wiba.Bramble.ParentalLock.visible);
-        renderer.AfterGui = () => PadPointerDrawing.Draw(input.Pointer);
+        renderer.AfterGui = () =>
+        {
+            SoundPictureDrawing.Draw();
+            PadPointerDrawing.Draw(input.Pointer);
+        };
         var settings = new PlatformLoopSettings
         {
             MaxFrames = options.Frames,

@@ -19,6 +19,9 @@ public static class DesktopPlatformData
     /// <summary>Calm mode: no shake, gentle scare zooms, no lightning flashes, light darkening. Off by default.</summary>
     public const string CalmModeKey = CalmPlay.SettingKey;
 
+    /// <summary>Sound pictures: a small picture by the source of the sounds that tell the child something. Off by default.</summary>
+    public const string SoundPicturesKey = SoundPictures.SettingKey;
+
     public const string PlaceholderParentsUrl = "https://hushwin.example/for-parents/";
 
     /// <summary>The vendor name of the operating system the program runs on.</summary>
@@ -52,6 +55,7 @@ public static class DesktopPlatformData
                 new() { Key = MusicEnabledKey, Type = WibaSettingType.Toggle, DefaultValue = "true" },
                 new() { Key = PlayTimeLimitKey, Type = WibaSettingType.String, DefaultValue = "0" },
                 new() { Key = CalmModeKey, Type = WibaSettingType.Toggle, DefaultValue = "false" },
+                new() { Key = SoundPicturesKey, Type = WibaSettingType.Toggle, DefaultValue = "false" },
             },
             IsTestRunnerBuild = false,
         };

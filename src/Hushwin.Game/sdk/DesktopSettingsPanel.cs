@@ -152,6 +152,7 @@ public sealed class DesktopSettingsPanel
         "music_enabled" => "Music",
         "play_time_limit_minutes" => "Play-time limit",
         CalmPlay.SettingKey => "Calm mode (no shaking or flashes)",
+        SoundPictures.SettingKey => "Sound pictures",
         _ => name,
     };
 }

@@ -63,7 +63,8 @@ public sealed class SettingsAndAnalyticsTests : IDisposable
         Assert.Null(AndroidSettings.Get(missing));
         Assert.NotNull(AndroidSettings.Get("music_enabled"));
         Assert.NotNull(AndroidSettings.Get(CalmPlay.SettingKey));
-        Assert.Equal(4, AndroidSettings.Count);
+        Assert.NotNull(AndroidSettings.Get(SoundPictures.SettingKey));
+        Assert.Equal(5, AndroidSettings.Count);
     }
 
     [Fact]
