@@ -86,7 +86,12 @@ public static class DesktopProgram
         }
 
         NativeLog.Install(options.Dev);
-        var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
+        // The window opens as it was left last time (in the data folder's store), unless --size or --fullscreen say otherwise.
+        var remembered = WindowMemory.Load(PlayerPrefs.Store);
+        var width = options.SizeGiven || remembered is null ? options.Width : remembered.Value.Width;
+        var height = options.SizeGiven || remembered is null ? options.Height : remembered.Value.Height;
+        var fullscreen = options.Fullscreen || (!options.SizeGiven && remembered is { Fullscreen: true });
+        var window = RaylibWindow.Open(width, height, fullscreen, out error, remembered);
         if (window is null)
         {
             stderr.WriteLine("hushwin: " + error);
@@ -108,6 +113,7 @@ public static class DesktopProgram
             Gui.Backend = null;
             audio?.Dispose();
             renderer.Dispose();
+            WindowMemory.Save(PlayerPrefs.Store, window.Placement);
             window.Close();
         }
     }
@@ -175,7 +181,7 @@ public static class DesktopProgram
             }
         }
 
-        Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);
+        Log.Info("Hushwin starts in scene '" + scene + "' at " + window.PixelWidth + "x" + window.PixelHeight + " on " + renderer.DeviceName);
         SceneManager.LoadScene(scene);
         loop.Run();
         Log.Info("Hushwin quit " + loop.QuitReason);

@@ -30,6 +30,9 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>True when --size was given: that size wins over the one the window remembers.</summary>
+    public bool SizeGiven { get; private set; }
+
     public string? DataDirectory { get; private set; }
 
     public bool LowMemory { get; private set; }
@@ -64,7 +67,7 @@ public sealed class DesktopOptions
                                     (format: docs/input-scripts.md)
           --screenshot PATH         save the last frame as PNG
           --screenshot-every N DIR  save every Nth frame as DIR/frame_NNNNNN.png
-          --size WxH                window size in pixels (default 1280x720)
+          --size WxH                window size in pixels (default: as the window was last time, else 1280x720)
           --fullscreen              start full screen (F11 switches while playing)
           --data-dir DIR            the documents folder (key/value store, unpacked bundles, logs);
                                     default: the user's application-data folder + /Hushwin
@@ -192,6 +195,7 @@ public sealed class DesktopOptions
 
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
