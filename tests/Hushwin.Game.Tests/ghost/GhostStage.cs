@@ -19,7 +19,6 @@ internal sealed class GhostStage : IDisposable
     public GhostStage(GhostAnimations? table = null, bool registerTable = true)
     {
         Host = new EngineHost();
-        AnimateQueued.ActiveRoomName = RoomsHandler.CurrentRoomName;
         RoomsHandler.setupGame = true;
         ForgetScreenBounds();
         Table = table ?? GhostTables.Full();
@@ -163,7 +162,6 @@ internal sealed class GhostStage : IDisposable
 
     public void Dispose()
     {
-        AnimateQueued.ActiveRoomName = static () => null;
         RoomsHandler.isLowMemoryDevice = false;
         Host.Dispose();
 
