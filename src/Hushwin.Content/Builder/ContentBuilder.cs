@@ -46,6 +46,9 @@ public static class ContentBuilder
             output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
+        var sessionEnd = SessionEndObjects.Template(meshes);
+        output.WriteBytes("Resources/" + sessionEnd.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(sessionEnd, catalog));
+
         var runner = RunnerObjects.Template();
         output.WriteBytes("Resources/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
 

@@ -19,6 +19,18 @@ public static class GhostObjects
     public const string BooAreaName = "BooArea";
     public const string ParticlesTag = "Particles";
 
+    /// <summary>The sound of the ghost flying about, louder the faster it goes.</summary>
+    public const string SwooshClip = "ghost_swoosh_loop";
+
+    /// <summary>The sound of the held-open mouth waiting for food.</summary>
+    public const string OpenMouthClip = "ghost_mouth_loop";
+
+    /// <summary>One of these plays as the ghost flies with soda in its tummy.</summary>
+    public static readonly string[] SodaFlyClips = { "soda_fly_1", "soda_fly_2", "soda_fly_3" };
+
+    /// <summary>One of these plays when a newcomer is let in while the ghost listens at the door.</summary>
+    public static readonly string[] CreakingDoorClips = { "door_creak_1", "door_creak_2", "door_creak_3" };
+
     /// <summary>The ghost's frames are drawn in art units; the animator's node brings them to world units.</summary>
     public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
 
@@ -43,9 +55,12 @@ public static class GhostObjects
         body.Scale = ArtScale;
         body.AddComponent("MeshAnimator");
 
-        AddSound(ghost, "SwooshSound", loop: true);
-        AddSound(ghost, "OpenMouthSound", loop: true);
-        AddSound(ghost, "PowerUpSound", loop: false);
+        // The swoosh plays all along; its loudness follows the ghost's speed and starts silent.
+        AddSound(ghost, "SwooshSound", SwooshClip, loop: true, volume: 0f);
+        AddSound(ghost, "OpenMouthSound", OpenMouthClip, loop: true, volume: 1f);
+
+        // The soda flight sounds are put on this source one at a time as the ghost flies.
+        AddSound(ghost, "PowerUpSound", null, loop: false, volume: 1f);
         AddParticles(ghost, "ChiliFloatParticles", new Color(1f, 0.45f, 0.15f, 1f), new Color(1f, 0.1f, 0f, 0f), 14f, 0.06f, new Vector3(0f, 0.35f, 0f));
         AddParticles(ghost, "PlumFloatParticles", new Color(0.62f, 0.35f, 0.85f, 0.9f), new Color(0.45f, 0.25f, 0.6f, 0f), 18f, 0.12f, new Vector3(0f, -0.05f, 0f), localX: -1f);
         AddParticles(ghost, "SoapFloatParticles", new Color(0.75f, 0.9f, 1f, 0.8f), new Color(0.85f, 0.95f, 1f, 0f), 8f, 0.08f, new Vector3(0f, 0.25f, 0f));
@@ -95,6 +110,9 @@ public static class GhostObjects
             .Set("swooshAudioSource", DocValue.Ref(path + "/SwooshSound:AudioSource"))
             .Set("openMouthAudioSource", DocValue.Ref(path + "/OpenMouthSound:AudioSource"))
             .Set("powerUpAudioSource", DocValue.Ref(path + "/PowerUpSound:AudioSource"))
+            .Set("sodaFlySounds", Clips(SodaFlyClips))
+            .Set("creakingDoorClips", Clips(CreakingDoorClips))
+            .Set("sessionEndTemplate", DocValue.Asset(SessionEndObjects.TemplateName))
             .Set("doorTransitionSpeed", 2f)
             .Set("afterFadeDelay", 1f)
             .Set("afterSpotDisableButtonDelay", 2f)
@@ -122,14 +140,21 @@ public static class GhostObjects
             }));
     }
 
-    /// <summary>A sound source that starts silent; its clip comes with the ghost's sounds.</summary>
-    private static void AddSound(DocObject ghost, string name, bool loop)
+    /// <summary>A sound source that waits to be played; with no clip, the ghost gives it one each time it plays it.</summary>
+    private static void AddSound(DocObject ghost, string name, string? clip, bool loop, float volume)
     {
-        ghost.AddChild(name).AddComponent("AudioSource")
-            .Set("loop", loop)
+        var source = ghost.AddChild(name).AddComponent("AudioSource");
+        if (clip is not null)
+        {
+            source.Set("clip", DocValue.Asset(clip));
+        }
+
+        source.Set("loop", loop)
             .Set("playOnAwake", false)
-            .Set("volume", 0f);
+            .Set("volume", volume);
     }
+
+    private static DocValue Clips(IEnumerable<string> names) => DocValue.List(names.Select(n => DocValue.Asset(n)).ToArray());
 
     private static DocObject AddParticles(DocObject ghost, string name, Color start, Color end, float rate, float size, Vector3 at,
         float localX = 0f, bool loop = true, int burst = 0)

@@ -29,12 +29,18 @@ public class GhostObjectsTests
         Assert.Equal(GhostObjects.TouchAreaName, parser.areaTestName);
         Assert.True(parser.overrideOtherTouches);
         Assert.NotNull(ghost.transform.Find("Animator"));
-        foreach (var sound in new[] { "SwooshSound", "OpenMouthSound", "PowerUpSound" })
+        foreach (var (sound, clip, volume) in new[] { ("SwooshSound", GhostObjects.SwooshClip, 0f), ("OpenMouthSound", GhostObjects.OpenMouthClip, 1f), ("PowerUpSound", null, 1f) })
         {
             var audio = ghost.transform.Find(sound)!.gameObject.GetComponent<AudioSource>()!;
             Assert.False(audio.playOnAwake);
-            Assert.Equal(0f, audio.volume);
+            Assert.Equal(volume, audio.volume);
+            Assert.Equal(clip, audio.clip?.name);
         }
+
+        var controller = ghost.GetComponent<GhostContainer>()!;
+        Assert.Equal(GhostObjects.SodaFlyClips, controller.sodaFlySounds!.Select(c => c!.name));
+        Assert.Equal(GhostObjects.CreakingDoorClips, controller.creakingDoorClips!.Select(c => c!.name));
+        Assert.Equal(SessionEndObjects.TemplateName, controller.sessionEndTemplate!.name);
 
         foreach (var effect in new[] { "ChiliFloatParticles", "PlumFloatParticles", "SoapFloatParticles", "BubbleBurstParticles" })
         {
@@ -70,14 +76,14 @@ public class GhostObjectsTests
         Assert.DoesNotContain("GhostContainer", catalog.AbsentTypes);
         Assert.DoesNotContain("GhostIntroAnimatorContainer", catalog.AbsentTypes);
 
-        using var host = new EngineHost();
-        SceneDocumentLoader.RegisterAssembly(typeof(GameAssembly).Assembly);
+        // The clips and the end-of-play template the ghost names come from the built content.
+        using var host = BuiltContent.Host();
         Resources.Register(GhostAnimations.ResourceName, SmallTable());
         Resources.Register("GhostIntro", new AnimationListObject { animationList = new List<MeshAnimationAsset?> { Animation("Intro") } });
         var camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 0f, -3f);
         camera.AddComponent<Camera>().orthographicSize = 2f;
-        var report = SceneDocumentLoader.LoadScene(document.Name, json);
+        var report = SceneDocumentLoader.LoadScene(document.Name, json, new SceneFolderSource(BuiltContent.Folder));
         host.Step(2);
 
         Assert.Empty(report.Problems);
