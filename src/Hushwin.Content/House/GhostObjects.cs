@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hushwin.Content.Art;
+using Hushwin.Content.Audio;
 using Hushwin.Content.Documents;
 using Hushwin.Engine;
 
@@ -18,18 +19,14 @@ public static class GhostObjects
     public const string VisibilityAreaName = "CheckVisibilityArea";
     public const string BooAreaName = "BooArea";
     public const string ParticlesTag = "Particles";
-
-    /// <summary>The sound of the ghost flying about, louder the faster it goes.</summary>
     public const string SwooshClip = "ghost_swoosh_loop";
-
-    /// <summary>The sound of the held-open mouth waiting for food.</summary>
     public const string OpenMouthClip = "ghost_mouth_loop";
 
-    /// <summary>One of these plays as the ghost flies with soda in its tummy.</summary>
-    public static readonly string[] SodaFlyClips = { "soda_fly_1", "soda_fly_2", "soda_fly_3" };
+    /// <summary>The little fizzy runs of a soda-fed ghost in flight, one picked at random each time.</summary>
+    public static readonly string[] SodaFlyClips = ["soda_fly_1", "soda_fly_2", "soda_fly_3"];
 
     /// <summary>One of these plays when a newcomer is let in while the ghost listens at the door.</summary>
-    public static readonly string[] CreakingDoorClips = { "door_creak_1", "door_creak_2", "door_creak_3" };
+    public static readonly string[] CreakingDoorClips = ["door_creak_1", "door_creak_2", "door_creak_3"];
 
     /// <summary>The ghost's frames are drawn in art units; the animator's node brings them to world units.</summary>
     public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
@@ -55,11 +52,10 @@ public static class GhostObjects
         body.Scale = ArtScale;
         body.AddComponent("MeshAnimator");
 
-        // The swoosh plays all along; its loudness follows the ghost's speed and starts silent.
+        // The swoosh starts silent and follows the ghost's speed; the other two play at full volume, their clips
+        // being made as loud as the mix wants them.
         AddSound(ghost, "SwooshSound", SwooshClip, loop: true, volume: 0f);
         AddSound(ghost, "OpenMouthSound", OpenMouthClip, loop: true, volume: 1f);
-
-        // The soda flight sounds are put on this source one at a time as the ghost flies.
         AddSound(ghost, "PowerUpSound", null, loop: false, volume: 1f);
         AddParticles(ghost, "ChiliFloatParticles", new Color(1f, 0.45f, 0.15f, 1f), new Color(1f, 0.1f, 0f, 0f), 14f, 0.06f, new Vector3(0f, 0.35f, 0f));
         AddParticles(ghost, "PlumFloatParticles", new Color(0.62f, 0.35f, 0.85f, 0.9f), new Color(0.45f, 0.25f, 0.6f, 0f), 18f, 0.12f, new Vector3(0f, -0.05f, 0f), localX: -1f);
@@ -104,7 +100,7 @@ public static class GhostObjects
             .Set("tiltMax", 50f)
             .Set("swooshSoundChangeSpeed", 7f)
             .Set("swooshVolumeMultiplier", 6f)
-            .Set("swooshVolumeRange", new Vector2(0f, 0.7f))
+            .Set("swooshVolumeRange", new Vector2(0f, MixVolumes.SwooshAtFullSpeed))
             .Set("swooshPitchRange", new Vector2(0.85f, 1.35f))
             .Set("swooshMoveMultiplier", 0.41f)
             .Set("swooshAudioSource", DocValue.Ref(path + "/SwooshSound:AudioSource"))
@@ -140,7 +136,7 @@ public static class GhostObjects
             }));
     }
 
-    /// <summary>A sound source that waits to be played; with no clip, the ghost gives it one each time it plays it.</summary>
+    /// <summary>A sound source of the ghost that the controller plays; the power-up source is given its clip when it plays.</summary>
     private static void AddSound(DocObject ghost, string name, string? clip, bool loop, float volume)
     {
         var source = ghost.AddChild(name).AddComponent("AudioSource");

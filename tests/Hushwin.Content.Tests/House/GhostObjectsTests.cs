@@ -29,6 +29,7 @@ public class GhostObjectsTests
         Assert.Equal(GhostObjects.TouchAreaName, parser.areaTestName);
         Assert.True(parser.overrideOtherTouches);
         Assert.NotNull(ghost.transform.Find("Animator"));
+        // The swoosh starts silent and follows the ghost's speed; the mouth and the soda flights play at full volume.
         foreach (var (sound, clip, volume) in new[] { ("SwooshSound", GhostObjects.SwooshClip, 0f), ("OpenMouthSound", GhostObjects.OpenMouthClip, 1f), ("PowerUpSound", null, 1f) })
         {
             var audio = ghost.transform.Find(sound)!.gameObject.GetComponent<AudioSource>()!;
