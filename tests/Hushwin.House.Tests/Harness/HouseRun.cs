@@ -68,6 +68,25 @@ public sealed class HouseRun : IDisposable
     /// <summary>Message handlers on the bus, over all names.</summary>
     public static int BusListenerCount => Messenger.eventTable.Values.Sum(c => c.Count);
 
+    /// <summary>Names of the objects that survive scene loads (the root objects kept across scenes), sorted.</summary>
+    public static IReadOnlyList<string> Survivors() =>
+        AllObjects()
+            .Where(o => o.transform.parent == null && o.scene?.name == PersistentSceneName)
+            .Select(o => o.name)
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>Every live object, active or not, in a scene or not.</summary>
+    public static List<GameObject> AllObjects()
+    {
+        var all = new List<GameObject>();
+        Runtime.Current.CollectObjects(all);
+        return all;
+    }
+
+    /// <summary>The scene that holds the objects kept across scene loads.</summary>
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
     /// <summary>Live objects in the world.</summary>
     public int LiveObjectCount => Host.Runtime.LiveObjectCount;
 
@@ -107,7 +126,7 @@ public sealed class HouseRun : IDisposable
 
     /// <summary>Runs until the title screen's start button is live (after the intro, or after going back to the title).</summary>
     public void WaitForTitleScreen() =>
-        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.GetVictimsLoadDict() is { Count: > 0 }, "the title screen's start button to be live");
+        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count > 0, "the title screen's start button to be live");
 
     /// <summary>Plays the intro and the title card, presses the start button, and settles in the first room; returns its name.</summary>
     public string StartFromIntro()
