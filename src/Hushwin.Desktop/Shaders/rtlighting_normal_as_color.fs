@@ -1,7 +1,7 @@
 #version 330
-// The play shader. Light comes from the light camera's screen-sized texture "_RT" (ambient, lamp glows,
-// silhouettes); the slope of that light across the screen tells which side a lamp is on, and the normal
-// turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
+// The play shader. Light comes from the light camera's texture "_RT" (ambient, lamp glows, silhouettes),
+// which covers the screen; the slope of that light across the screen ("_RTSlope") tells which side a lamp
+// is on, and the normal turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
 // _ColorMultiplier 2 shows the palette colour as painted.
 in vec2 fragTexCoord;
 in vec4 fragColor;
