@@ -39,9 +39,10 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
 
             var happened = play(p);
             outcomes.Add(what + ": " + (happened ? "yes" : "no"));
-            if (!happened && !NotReached.Contains((room, what)))
+            if (happened == NotReached.Contains((room, what)))
             {
-                failed.Add(what);
+                // Either a play stopped coming about, or one listed as not reached now does: the list says so.
+                failed.Add(what + (happened ? " (now comes about: take it off the list)" : string.Empty));
             }
 
             if (!happened)
@@ -62,7 +63,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         output.WriteLine("not seen: " + string.Join(", ", missingAnimations));
         output.WriteLine("not heard: " + string.Join(", ", missingSounds));
 
-        Assert.True(failed.Count == 0, room + ": " + string.Join(", ", failed) + " did not come about");
+        Assert.True(failed.Count == 0, room + ": " + string.Join(", ", failed) + " did not go as the list says");
     }
 
     private static readonly (string What, (Func<bool> Has, string Lack)? Needs, Func<ResidentPlay, bool> Play)[] Plays =
@@ -75,23 +76,21 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
     ];
 
     /// <summary>
-    /// Plays the scripts do not bring about yet, by room. Where the resident spots the ghost as it comes in, the
-    /// greeting holds the ghost and the scripted boo, hiding and luring that follow miss their moment; on the way to
-    /// the kitchen's fridge, the toilet's bathtub and the nursery's toy chest the ghost is spotted before it is in;
-    /// the attic's tutorial visitor is not spotted by the script.
+    /// Plays the scripts do not bring about yet, by room. The scripts fly the ghost along fixed paths and tap at fixed
+    /// moments; in these rooms the resident spots the ghost on its way to the hiding place, or is elsewhere when the
+    /// boo comes (the nursery's small boo and its soda, the kitchen's boo after the chili), the bedroom's props do not
+    /// lure the old man within the ten seconds given, and the attic's tutorial visitor is not spotted by the script.
     /// </summary>
     private static readonly HashSet<(string Room, string Play)> NotReached =
     [
         (RoomsHandler.ATTIC, "spawn and spot"),
-        (RoomsHandler.BEDROOM, "small boo"),
         (RoomsHandler.BEDROOM, "big boo from hiding"),
         (RoomsHandler.BEDROOM, "lured by a prop"),
         (RoomsHandler.NURSERY, "small boo"),
-        (RoomsHandler.NURSERY, "big boo from hiding"),
-        (RoomsHandler.KITCHEN, "big boo from hiding"),
-        (RoomsHandler.TOILET, "big boo from hiding"),
         (RoomsHandler.NURSERY, "boo after food"),
+        (RoomsHandler.KITCHEN, "big boo from hiding"),
         (RoomsHandler.KITCHEN, "boo after food"),
+        (RoomsHandler.TOILET, "big boo from hiding"),
     ];
 
     /// <summary>The resident's animations for the room (base names) and the sounds of the resident's and the room's props' cues.</summary>
