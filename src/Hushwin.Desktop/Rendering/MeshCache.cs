@@ -143,6 +143,15 @@ internal sealed class MeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+
+        // The GPU has its copy: drop raylib's CPU copy of the vertex data (a third copy of every animation frame,
+        // beside the engine's and the driver's). The indices stay: raylib draws indexed meshes only while they are set.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 
