@@ -32,9 +32,10 @@ public sealed class HouseRun : IDisposable
 
     /// <param name="seed">Seed of the game's random numbers.</param>
     /// <param name="frameTime">Seconds per frame (the fixed time step).</param>
-    public HouseRun(int seed = 1, float frameTime = 1f / 30f)
+    /// <param name="content">The packaged-assets folder; the shared build when not given.</param>
+    public HouseRun(int seed = 1, float frameTime = 1f / 30f, string? content = null)
     {
-        var content = HouseContent.Folder;
+        content ??= HouseContent.Folder;
         Host = new EngineHost(frameTime, seed);
         GameWiring.PrepareWorld(Host.Runtime, Host.DataFolder, content, seed);
         GameWiring.InstallGrownUps();
