@@ -35,6 +35,9 @@ public class DecompressionHandler : Container
 
     private readonly List<LzmaUnpack> delayedUnpacks = new();
 
+    /// <summary>The one handler kept across scene loads; the title screen brings a new one each time it is shown.</summary>
+    private static DecompressionHandler? survivor;
+
     static DecompressionHandler()
     {
         // A new headless world (a test, a tool run) is a new run of the game with an empty map.
@@ -42,6 +45,7 @@ public class DecompressionHandler : Container
         {
             victimLoadPaths.Clear();
             setAside.Clear();
+            survivor = null;
         };
     }
 
@@ -138,12 +142,32 @@ public class DecompressionHandler : Container
 
     protected override void Awake()
     {
+        // Back on the title screen the first handler is still there, its scan done and its unpacks going on;
+        // the scene's new one goes, or every visit to the title would leave one more behind.
+        if (survivor != null && survivor != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        survivor = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
     {
-        ScanForBundles();
+        if (survivor == this)
+        {
+            ScanForBundles();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(survivor, this))
+        {
+            survivor = null;
+        }
     }
 
     protected override void OnDisable()
