@@ -125,9 +125,12 @@ public sealed class HouseRun : IDisposable
         WaitForTitleScreen();
     }
 
-    /// <summary>Runs until the title screen's start button is live (after the intro, or after going back to the title).</summary>
+    /// <summary>
+    /// Runs until the title screen's start button is live (after the intro, or after going back to the title): the
+    /// residents' bundles are found, or every one of them was set aside as missing or damaged.
+    /// </summary>
     public void WaitForTitleScreen() =>
-        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count > 0, "the title screen's start button to be live");
+        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count + DecompressionHandler.SetAsideCount > 0, "the title screen's start button to be live");
 
     /// <summary>Plays the intro and the title card, presses the start button, and settles in the first room; returns its name.</summary>
     public string StartFromIntro()
