@@ -29,10 +29,16 @@ public static class AtticTutorial
         return names;
     }
 
-    /// <summary>From the title screen into the attic, the lamp on and the ghost out.</summary>
+    /// <summary>From the intro through the title screen into the attic, the lamp on and the ghost out.</summary>
     public static void LightTheLamp(HouseRun run)
     {
         Assert.Equal(RoomsHandler.ATTIC, run.StartFromIntro());
+        TapTheLamp(run);
+    }
+
+    /// <summary>In the attic: a tap on the little lamp lights it and brings the ghost out.</summary>
+    public static void TapTheLamp(HouseRun run)
+    {
         var lamp = EngineObject.FindObjectOfType<TutorialLampContainer>() ?? throw new InvalidOperationException("the attic has no lamp");
         run.TapWorld(AreaCentre(lamp, "TouchArea"));
         run.Require(() => run.Messages.Contains(MessageTable.ATTIC_LAMP_TURNED_ON), "the lamp to light the attic", StepLimit);

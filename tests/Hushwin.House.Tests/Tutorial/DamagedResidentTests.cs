@@ -161,10 +161,13 @@ public class DamagedResidentTests
         Assert.Contains(run.Problems, p => p.Contains("no other resident can come, so the attic's way out opens without one", StringComparison.Ordinal));
 
         // The next game starts in the attic again; now its spawn point finds nobody at all, and the way still opens.
-        HostMessageDispatcher.Send(PauseHandler.OBJECT_NAME, "DidShowWhiteScreen", "ignored");
         run.ClearRecords();
         var started = AtticTutorial.ResidentsStarted(run).Count;
-        AtticTutorial.LightTheLamp(run);
+        HostMessageDispatcher.Send(PauseHandler.OBJECT_NAME, nameof(PauseHandler.DidShowWhiteScreen));
+        run.Host.Step();
+        run.WaitForTitleScreen();
+        Assert.Equal(RoomsHandler.ATTIC, run.PressStart());
+        AtticTutorial.TapTheLamp(run);
         AtticTutorial.GoDownTheHatch(run);
         Assert.Equal(RoomsHandler.HALLWAY_NORTH, run.Room);
         run.Require(() => run.Messages.Contains(MessageTable.START_GAME), "the second game proper to start");
