@@ -58,6 +58,9 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
 
     public bool Contains(string assetName) => file is not null && entries.ContainsKey(assetName);
 
+    /// <summary>The bundle was unloaded: its file is closed and nothing more can be read from it.</summary>
+    public bool IsUnloaded => file is null;
+
     /// <summary>Entry names in the order the bundle lists them.</summary>
     public string[] GetAllAssetNames()
     {

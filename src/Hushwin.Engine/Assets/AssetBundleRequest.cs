@@ -19,6 +19,14 @@ public sealed class AssetBundleRequest : AsyncOperation, IAssetLoadJob
 
     long IAssetLoadJob.Execute()
     {
+        // The owner unloaded the bundle while this load waited in the queue (it left the scene): nothing to read,
+        // and nobody waits for it, so no error line either.
+        if (bundle.IsUnloaded)
+        {
+            Finish("Asset bundle " + bundle.FilePath + " was unloaded before '" + AssetName + "' was read");
+            return 0;
+        }
+
         asset = bundle.Load(AssetName, type, out var bytes);
         Finish(asset is null ? "Asset '" + AssetName + "' could not be loaded from " + bundle.FilePath : null);
         return bytes;

@@ -130,6 +130,20 @@ public sealed class AssetBundleTests : IDisposable
         Assert.NotNull(missing.error);
     }
 
+    [Fact]
+    public void ALoadQueuedBeforeItsBundleWasUnloadedEndsEmptyWithoutAnErrorLine()
+    {
+        var bundle = AssetBundle.LoadFromFile(WriteSample())!;
+        var load = bundle.LoadAssetAsync<TestRecord>("run");
+        bundle.Unload(true);
+        host.Step();
+        Assert.True(load.isDone);
+        Assert.Null(load.asset);
+        Assert.Contains("was unloaded before 'run' was read", load.error, StringComparison.Ordinal);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+        Assert.Equal(0, TestCodecs.RecordReads);
+    }
+
     private sealed class Loader : Component
     {
         public string Path = string.Empty;
