@@ -30,12 +30,18 @@ public class DecompressionHandler : Container
 
     private static readonly Dictionary<string, string> victimLoadPaths = new(StringComparer.Ordinal);
 
+    private static DecompressionHandler? instance;
+
     private readonly List<LzmaUnpack> delayedUnpacks = new();
 
     static DecompressionHandler()
     {
         // A new headless world (a test, a tool run) is a new run of the game with an empty map.
-        EngineHost.Created += static _ => victimLoadPaths.Clear();
+        EngineHost.Created += static _ =>
+        {
+            victimLoadPaths.Clear();
+            instance = null;
+        };
     }
 
     /// <summary>Victim name to bundle path: filled by the first scan or look-up, only ever grown, never cleared during a run.</summary>
@@ -110,14 +116,37 @@ public class DecompressionHandler : Container
     /// <summary>The documents-folder file an archive unpacks to: its file name without extension, plus ".kelpack".</summary>
     public static string UnpackTargetFor(string assetPath) => GetDocumentsPath() + Path.GetFileNameWithoutExtension(assetPath) + ".kelpack";
 
+    /// <summary>The handler that lives for the run; the title screen brings a new one each time it loads.</summary>
+    public static DecompressionHandler? Instance => instance;
+
     protected override void Awake()
     {
+        // One handler survives scene changes; the copy a reloaded title brings goes again, or every reset would leave
+        // one more object behind. The map it would fill is the run's one static map, so nothing is lost.
+        if (instance != null && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
     {
-        ScanForBundles();
+        if (instance == this)
+        {
+            ScanForBundles();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
     }
 
     protected override void OnDisable()
