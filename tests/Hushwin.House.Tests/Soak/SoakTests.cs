@@ -1,0 +1,97 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Hushwin.House.Tests.Soak;
+
+/// <summary>
+/// The soak: an hour of game time of random play over every room (another length with HUSHWIN_SOAK_MINUTES, another
+/// seed with HUSHWIN_SOAK_SEED), with nothing
+/// logged at error level, no room left for the fade safety net to uncover, and what stays alive staying flat.
+/// </summary>
+public class SoakTests
+{
+    /// <summary>Live objects the late readings may lie above the early ones (the readings are taken at alike moments).</summary>
+    public const double ObjectSlack = 2;
+
+    /// <summary>Bus listeners the late readings may lie above the early ones.</summary>
+    public const double ListenerSlack = 2;
+
+    /// <summary>Managed bytes the late readings may lie above the early ones (the readings wander by about 0.2 MB).</summary>
+    public const double MemorySlack = 1048576;
+
+    private readonly ITestOutputHelper output;
+
+    public SoakTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void A_long_random_play_over_every_room_logs_no_error_needs_no_safety_net_and_stays_flat()
+    {
+        var report = HouseSoak.Play(HouseSoak.MinutesFromEnvironment(), HouseSoak.SeedFromEnvironment());
+        output.WriteLine(report.ToString());
+
+        Assert.True(report.GameSeconds >= report.Minutes * 60, "the soak played " + report.GameSeconds + " s of game time");
+        Assert.Equal(Hushwin.Game.RoomsHandler.AllRooms.Order(StringComparer.Ordinal), report.RoomsEntered);
+        Assert.True(report.Errors.Count == 0, "logged at error level:" + Environment.NewLine + string.Join(Environment.NewLine, report.Errors.Take(3)));
+        Assert.True(report.SafetyNetUncovered.Count == 0, "the fade safety net uncovered:" + Environment.NewLine + string.Join(Environment.NewLine, report.SafetyNetUncovered.Take(3)));
+        AssertFlat(report.Judged, "live objects", s => s.LiveObjects, ObjectSlack);
+        AssertFlat(report.Judged, "bus listeners", s => s.BusListeners, ListenerSlack);
+        AssertFlat(report.Judged, "managed memory", s => s.ManagedBytes, MemorySlack);
+    }
+
+    /// <summary>A soak is only worth its figures if a real leak fails it: a stage that leaks an object, a bus listener and 64 KB on every room switch.</summary>
+    [Fact]
+    public void A_leak_of_an_object_a_listener_and_some_memory_per_room_switch_is_judged_as_growth()
+    {
+        var kept = new List<byte[]>();
+        void Leak(string message)
+        {
+            if (message == Hushwin.Game.MessageTable.POST_SWITCH_ROOM)
+            {
+                Hushwin.Engine.EngineObject.DontDestroyOnLoad(new Hushwin.Engine.GameObject("Leaked"));
+                Hushwin.Game.Messenger.AddListener(LeakMessage, static () => { });
+                kept.Add(new byte[64 * 1024]);
+            }
+        }
+
+        var minutes = HouseSoak.WarmUp.TotalMinutes + (Flatness.MinReadings * HouseSoak.SampleEvery.TotalMinutes) + 1;
+        try
+        {
+            var report = HouseSoak.Play(minutes, seed: 7, stage: _ =>
+            {
+                Hushwin.Game.Messenger.MarkAsPermanent(LeakMessage);
+                Hushwin.Game.Messenger.Broadcasting += Leak;
+            });
+            output.WriteLine(report.ToString());
+
+            Assert.True(report.Judged.Count >= Flatness.MinReadings);
+            Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.LiveObjects).ToList(), ObjectSlack));
+            Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.BusListeners).ToList(), ListenerSlack));
+            Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.ManagedBytes).ToList(), MemorySlack));
+        }
+        finally
+        {
+            Hushwin.Game.Messenger.Broadcasting -= Leak;
+        }
+    }
+
+    [Theory]
+    [InlineData(new double[] { 80, 80, 80, 80, 80, 80 }, 0, false)]
+    [InlineData(new double[] { 80, 83, 79, 81, 80, 82, 79, 80 }, 2, false)]
+    [InlineData(new double[] { 80, 80, 80, 95, 80, 80 }, 2, false)]
+    [InlineData(new double[] { 89, 90, 91, 92, 93, 95, 96, 99, 102, 103 }, 2, true)]
+    [InlineData(new double[] { 80, 81, 82, 83 }, 2, false)]
+    [InlineData(new double[] { 80, 81, 83, 84 }, 2, true)]
+    [InlineData(new double[] { 100, 90, 80, 70 }, 0, false)]
+    public void Flatness_compares_the_medians_of_the_early_and_the_late_half(double[] readings, double slack, bool grows)
+    {
+        Assert.Equal(grows, Flatness.Grows(readings, slack));
+    }
+
+    private const string LeakMessage = "Soak Leak";
+
+    private static void AssertFlat(IReadOnlyList<SoakSample> samples, string what, Func<SoakSample, double> read, double slack)
+    {
+        var readings = samples.Select(read).ToList();
+        Assert.True(!Flatness.Grows(readings, slack), what + " grew by " + Flatness.Growth(readings) + ": " + string.Join(", ", readings));
+    }
+}
