@@ -154,6 +154,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
                 return null;
             }
 
+            owner.NoteWork();
             asset = Decode(entry);
             bytesRead = entry.Length;
             if (asset is null)
@@ -327,6 +328,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
 
         problem = string.Empty;
         var state = Runtime.Current.Assets;
+        state.NoteWork();
         var bundle = new AssetBundle(path, stream, ordered, byName, state);
         state.OpenBundles.Add(bundle);
         return bundle;
