@@ -35,6 +35,9 @@ public static class HouseSoak
     /// <summary>The first readings are warm-up (pools filling, every resident's bundle and room opened once); they are not judged.</summary>
     public static readonly TimeSpan WarmUp = TimeSpan.FromMinutes(15);
 
+    /// <summary>The long stay after the resets, as a share of the soak's length.</summary>
+    public const double StayShare = 0.5;
+
     /// <summary>Game time in the attic before the rest of the house, at most.</summary>
     public static readonly TimeSpan AtticTime = TimeSpan.FromMinutes(5);
 
@@ -120,6 +123,8 @@ public static class HouseSoak
                 player.PlayUntil(Math.Min(end, Time.timeAsDouble + SampleEvery.TotalSeconds));
             }
 
+            Stay(run, player, report, Time.timeAsDouble + (end * StayShare));
+
             clock.Stop();
             report.Wall = clock.Elapsed;
             report.Frames = Time.frameCount;
@@ -137,6 +142,39 @@ public static class HouseSoak
         }
 
         return report;
+    }
+
+    /// <summary>
+    /// The long stay: the child plays on and never presses reset, so nothing is cleared by a reload of the house (only
+    /// the restart button at the end of play may still bring the title; that lowers later readings, never raises
+    /// them). Each time a room has come into play and settled, what stays alive is read for that room; a room looks the
+    /// same on every visit (a resident passing through aside), so its readings are comparable.
+    /// </summary>
+    private static void Stay(HouseRun run, SoakPlayer player, SoakReport report, double until)
+    {
+        player.PressesReset = false;
+        var startsBefore = player.Starts;
+        string? lastRead = null;
+        while (Time.timeAsDouble < until)
+        {
+            player.PlayOnce();
+            var room = run.Room;
+            if (room is null || room == lastRead || FadeQuadContainer.isBlack || VirtualTouch.inputBusy || GhostContainer.instance is not { transitioning: false })
+            {
+                continue;
+            }
+
+            lastRead = room;
+            if (!report.StayReadings.TryGetValue(room, out var readings))
+            {
+                report.StayReadings[room] = readings = new List<StayReading>();
+            }
+
+            readings.Add(new StayReading(Time.timeAsDouble, run.LiveObjectCount, HouseRun.BusListenerCount));
+        }
+
+        player.PressesReset = true;
+        report.StayStarts = player.Starts - startsBefore;
     }
 
     private static SoakSample Sample(HouseRun run) =>

@@ -16,6 +16,9 @@ public sealed class SoakPlayer
     /// <summary>The fragment of the log line the fade safety net writes when it uncovers a room.</summary>
     public const string SafetyNetLine = "was still black";
 
+    /// <summary>How far taps keep from the reset button on a long stay, as a share of the screen height.</summary>
+    public const float ResetButtonClearance = 0.2f;
+
     /// <summary>Actions remembered for a failure message.</summary>
     public const int TrailLength = 30;
 
@@ -42,6 +45,15 @@ public sealed class SoakPlayer
 
     /// <summary>The last actions, oldest first, with the game time and the room they were made in.</summary>
     public string Trail => string.Join(Environment.NewLine, trail);
+
+    /// <summary>
+    /// False for a long stay: the child never presses reset, and taps keep clear of the reset button, so the house
+    /// is not reloaded and what one visit leaves behind would pile up.
+    /// </summary>
+    public bool PressesReset { get; set; } = true;
+
+    /// <summary>Times the title came up and start was pressed.</summary>
+    public int Starts => Actions.GetValueOrDefault("start");
 
     private EngineHost Host => run.Host;
 
@@ -96,7 +108,7 @@ public sealed class SoakPlayer
         {
             DragTheGhostAbout();
         }
-        else if (roll < 0.995)
+        else if (roll < 0.995 || !PressesReset)
         {
             Host.StepSeconds(1f + (float)random.NextDouble() * 4f);
             Count("wait");
@@ -177,6 +189,11 @@ public sealed class SoakPlayer
     private void TapAnywhere()
     {
         var p = new Vector2(random.Next(Screen.width), random.Next(Screen.height));
+        if (!PressesReset && ResetButton() is { } reset && Vector2.Distance(p, HouseRun.ScreenOf(reset.transform.position)) < Screen.height * ResetButtonClearance)
+        {
+            return;
+        }
+
         Note("tap " + p);
         Count("tap");
         Host.Tap(p);

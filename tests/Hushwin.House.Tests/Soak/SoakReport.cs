@@ -31,6 +31,12 @@ public sealed class SoakReport
     /// <summary>Readings at the quiet moments, in order.</summary>
     public List<SoakSample> Samples { get; } = new();
 
+    /// <summary>Readings of the long stay by room, in order.</summary>
+    public SortedDictionary<string, List<StayReading>> StayReadings { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Times the title came up during the long stay (the restart button at the end of play).</summary>
+    public int StayStarts { get; set; }
+
     /// <summary>The readings taken after the warm-up.</summary>
     public IReadOnlyList<SoakSample> Judged => Samples.Where(s => s.GameSeconds >= HouseSoak.WarmUp.TotalSeconds).ToList();
 
@@ -46,6 +52,13 @@ public sealed class SoakReport
         foreach (var s in Samples)
         {
             text.Append(c, $"  {s.GameSeconds / 60,6:0.0}{(s.GameSeconds < HouseSoak.WarmUp.TotalSeconds ? " (warm-up)" : string.Empty)}: {s.LiveObjects}, {s.BusListeners}, {s.ManagedBytes / 1048576.0:0.00}").AppendLine();
+        }
+
+        text.Append(c, $"long stay without the reset button ({StayStarts} title screens in it), by room (visits: live objects, bus listeners at the first, median and last visit):").AppendLine();
+        foreach (var (room, readings) in StayReadings)
+        {
+            var median = readings.OrderBy(r => r.LiveObjects).ThenBy(r => r.BusListeners).ElementAt(readings.Count / 2);
+            text.Append(c, $"  {room}: {readings.Count} visits: {readings[0].LiveObjects}, {readings[0].BusListeners} / {median.LiveObjects}, {median.BusListeners} / {readings[^1].LiveObjects}, {readings[^1].BusListeners}").AppendLine();
         }
 
         return text.ToString();

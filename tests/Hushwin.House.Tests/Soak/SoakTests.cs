@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 namespace Hushwin.House.Tests.Soak;
 
 /// <summary>
-/// The soak: an hour of game time of random play over every room (another length with HUSHWIN_SOAK_MINUTES, another
-/// seed with HUSHWIN_SOAK_SEED), with nothing
-/// logged at error level, no room left for the fade safety net to uncover, and what stays alive staying flat.
+/// The soak: an hour of game time of random play over every room and a long stay without the reset button after it
+/// (another length with HUSHWIN_SOAK_MINUTES, another seed with HUSHWIN_SOAK_SEED), with nothing logged at error level,
+/// no room left for the fade safety net to uncover, and what stays alive staying flat.
 /// </summary>
 public class SoakTests
 {
@@ -36,9 +36,13 @@ public class SoakTests
         AssertFlat(report.Judged, "live objects", s => s.LiveObjects, ObjectSlack);
         AssertFlat(report.Judged, "bus listeners", s => s.BusListeners, ListenerSlack);
         AssertFlat(report.Judged, "managed memory", s => s.ManagedBytes, MemorySlack);
+        AssertStayFlat(report);
     }
 
-    /// <summary>A soak is only worth its figures if a real leak fails it: a stage that leaks an object, a bus listener and 64 KB on every room switch.</summary>
+    /// <summary>
+    /// A soak is only worth its figures if a real leak fails it: a stage that leaks an object, a bus listener and 64 KB
+    /// on every room switch, and an object in the house that only a reset would clear.
+    /// </summary>
     [Fact]
     public void A_leak_of_an_object_a_listener_and_some_memory_per_room_switch_is_judged_as_growth()
     {
@@ -48,6 +52,7 @@ public class SoakTests
             if (message == Hushwin.Game.MessageTable.POST_SWITCH_ROOM)
             {
                 Hushwin.Engine.EngineObject.DontDestroyOnLoad(new Hushwin.Engine.GameObject("Leaked"));
+                _ = new Hushwin.Engine.GameObject("Left in the house");
                 Hushwin.Game.Messenger.AddListener(LeakMessage, static () => { });
                 kept.Add(new byte[64 * 1024]);
             }
@@ -67,6 +72,9 @@ public class SoakTests
             Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.LiveObjects).ToList(), ObjectSlack));
             Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.BusListeners).ToList(), ListenerSlack));
             Assert.True(Flatness.Grows(report.Judged.Select(s => (double)s.ManagedBytes).ToList(), MemorySlack));
+            var judgedRooms = StayJudged(report).ToList();
+            Assert.NotEmpty(judgedRooms);
+            Assert.All(judgedRooms, r => Assert.True(Flatness.Grows(r.Readings.Select(v => (double)v.LiveObjects).ToList(), ObjectSlack), r.Room + " did not grow"));
         }
         finally
         {
@@ -89,7 +97,23 @@ public class SoakTests
 
     private const string LeakMessage = "Soak Leak";
 
-    private static void AssertFlat(IReadOnlyList<SoakSample> samples, string what, Func<SoakSample, double> read, double slack)
+    /// <summary>Rooms of the long stay with enough visits for a verdict.</summary>
+    private static IEnumerable<(string Room, List<StayReading> Readings)> StayJudged(SoakReport report) =>
+        report.StayReadings.Where(r => r.Value.Count >= Flatness.MinReadings).Select(r => (r.Key, r.Value));
+
+    /// <summary>In the long stay every room that was visited often enough kept its objects and listeners.</summary>
+    private static void AssertStayFlat(SoakReport report)
+    {
+        var judged = StayJudged(report).ToList();
+        Assert.True(judged.Count >= 3, "the long stay visited only " + judged.Count + " rooms often enough to judge them");
+        foreach (var (room, readings) in judged)
+        {
+            AssertFlat(readings, room + ": live objects", r => r.LiveObjects, ObjectSlack);
+            AssertFlat(readings, room + ": bus listeners", r => r.BusListeners, ListenerSlack);
+        }
+    }
+
+    private static void AssertFlat<T>(IReadOnlyList<T> samples, string what, Func<T, double> read, double slack)
     {
         var readings = samples.Select(read).ToList();
         Assert.True(!Flatness.Grows(readings, slack), what + " grew by " + Flatness.Growth(readings) + ": " + string.Join(", ", readings));
