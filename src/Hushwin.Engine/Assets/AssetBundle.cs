@@ -34,6 +34,9 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
     /// <summary>The file this bundle was opened from.</summary>
     public string FilePath { get; }
 
+    /// <summary>False once the bundle has been unloaded.</summary>
+    internal bool IsOpen => file is not null;
+
     /// <summary>Opens a bundle now. Null, with a log line naming the file, when it is missing or damaged.</summary>
     public static AssetBundle? LoadFromFile(string path) => Open(path, out _);
 
@@ -57,9 +60,6 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
     }
 
     public bool Contains(string assetName) => file is not null && entries.ContainsKey(assetName);
-
-    /// <summary>The bundle was unloaded: its file is closed and nothing more can be read from it.</summary>
-    public bool IsUnloaded => file is null;
 
     /// <summary>Entry names in the order the bundle lists them.</summary>
     public string[] GetAllAssetNames()

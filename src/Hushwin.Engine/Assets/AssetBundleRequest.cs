@@ -19,11 +19,11 @@ public sealed class AssetBundleRequest : AsyncOperation, IAssetLoadJob
 
     long IAssetLoadJob.Execute()
     {
-        // The owner unloaded the bundle while this load waited in the queue (it left the scene): nothing to read,
-        // and nobody waits for it, so no error line either.
-        if (bundle.IsUnloaded)
+        if (!bundle.IsOpen)
         {
-            Finish("Asset bundle " + bundle.FilePath + " was unloaded before '" + AssetName + "' was read");
+            // Whoever let the bundle go while this load waited its turn has no use for it (a resident taken away
+            // mid-load): the request ends empty, which is no fault of the game's.
+            Finish("Asset bundle " + bundle.FilePath + " was unloaded before '" + AssetName + "' was loaded from it");
             return 0;
         }
 

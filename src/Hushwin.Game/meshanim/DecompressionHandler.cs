@@ -30,9 +30,10 @@ public class DecompressionHandler : Container
 
     private static readonly Dictionary<string, string> victimLoadPaths = new(StringComparer.Ordinal);
 
-    private static DecompressionHandler? instance;
-
     private readonly List<LzmaUnpack> delayedUnpacks = new();
+
+    /// <summary>The one handler kept across scene loads; the title screen brings a new one each time it is shown.</summary>
+    private static DecompressionHandler? survivor;
 
     static DecompressionHandler()
     {
@@ -40,7 +41,7 @@ public class DecompressionHandler : Container
         EngineHost.Created += static _ =>
         {
             victimLoadPaths.Clear();
-            instance = null;
+            survivor = null;
         };
     }
 
@@ -116,26 +117,23 @@ public class DecompressionHandler : Container
     /// <summary>The documents-folder file an archive unpacks to: its file name without extension, plus ".kelpack".</summary>
     public static string UnpackTargetFor(string assetPath) => GetDocumentsPath() + Path.GetFileNameWithoutExtension(assetPath) + ".kelpack";
 
-    /// <summary>The handler that lives for the run; the title screen brings a new one each time it loads.</summary>
-    public static DecompressionHandler? Instance => instance;
-
     protected override void Awake()
     {
-        // One handler survives scene changes; the copy a reloaded title brings goes again, or every reset would leave
-        // one more object behind. The map it would fill is the run's one static map, so nothing is lost.
-        if (instance != null && instance != this)
+        // Back on the title screen the first handler is still there, its scan done and its unpacks going on;
+        // the scene's new one goes, or every visit to the title would leave one more behind.
+        if (survivor != null && survivor != this)
         {
             Destroy(gameObject);
             return;
         }
 
-        instance = this;
+        survivor = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
     {
-        if (instance == this)
+        if (survivor == this)
         {
             ScanForBundles();
         }
@@ -143,9 +141,9 @@ public class DecompressionHandler : Container
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this))
+        if (ReferenceEquals(survivor, this))
         {
-            instance = null;
+            survivor = null;
         }
     }
 

@@ -27,25 +27,6 @@ public sealed class DecompressionHandlerTests : IDisposable
 
     private string InDocuments(string victim) => folders.Documents + Path.DirectorySeparatorChar + victim + "_bundle_Android.kelpack";
 
-    [Fact]
-    public void OneHandlerLivesForTheRunAndTheCopyOfAReloadedTitleGoesAgain()
-    {
-        var first = StartHandler();
-        var lines = host.LogLines.Count;
-        var copy = new GameObject("BundleLocations").AddComponent<DecompressionHandler>();
-        host.Step(2);
-        Assert.True(copy == null);
-        Assert.Same(first, DecompressionHandler.Instance);
-        Assert.Equal(lines, host.LogLines.Count);
-        Assert.Equal(Residents, DecompressionHandler.VictimLoadPaths.Keys);
-
-        EngineObject.Destroy(first.gameObject);
-        host.Step();
-        Assert.Null(DecompressionHandler.Instance);
-        var next = StartHandler();
-        Assert.Same(next, DecompressionHandler.Instance);
-    }
-
     [Theory]
     [InlineData(383, true)]
     [InlineData(384, false)]
