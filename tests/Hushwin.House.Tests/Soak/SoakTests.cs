@@ -40,8 +40,10 @@ public class SoakTests
     }
 
     /// <summary>
-    /// A soak is only worth its figures if a real leak fails it: a stage that leaks an object, a bus listener and 64 KB
-    /// on every room switch, and an object in the house that only a reset would clear.
+    /// A soak is only worth its figures if a real leak fails it: a stage that leaks an object, a bus listener and 1 MB
+    /// on every room switch, and an object in the house that only a reset would clear. The bytes are many because the
+    /// managed heap also holds large buffers from the run's start-up that are let go once, some 20 MB, about a minute
+    /// of wall time into the test run, whenever that falls among the readings.
     /// </summary>
     [Fact]
     public void A_leak_of_an_object_a_listener_and_some_memory_per_room_switch_is_judged_as_growth()
@@ -54,7 +56,7 @@ public class SoakTests
                 Hushwin.Engine.EngineObject.DontDestroyOnLoad(new Hushwin.Engine.GameObject("Leaked"));
                 _ = new Hushwin.Engine.GameObject("Left in the house");
                 Hushwin.Game.Messenger.AddListener(LeakMessage, static () => { });
-                kept.Add(new byte[64 * 1024]);
+                kept.Add(new byte[1024 * 1024]);
             }
         }
 
