@@ -69,7 +69,7 @@ public sealed class ProgramStartTests
     public void The_data_folder_is_made_and_a_machine_without_sound_says_so_once_and_plays_on()
     {
         var data = Path.Combine(DesktopProcess.TempFolder("data-made"), "nested", "Hushwin");
-        var run = DesktopProcess.Run(display, ["--frames", "10", "--fixed-dt", "0.0166667", "--data-dir", data]);
+        var run = DesktopProcess.Run(display, ["--frames", "10", "--fixed-dt", "0.0166667", "--data-dir", data], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(0, run.ExitCode);
         Assert.True(Directory.Exists(data));
         var soundLines = CountLines(run.StdErr, "No sound device");
@@ -105,7 +105,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Mute_does_not_open_the_sound_device()
     {
-        var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")]);
+        var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(0, CountLines(run.StdErr, "No sound device"));
     }

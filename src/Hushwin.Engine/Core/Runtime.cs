@@ -70,7 +70,7 @@ public sealed partial class Runtime
     /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
     internal AssetState Assets { get; } = new();
 
-    /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
+    /// <summary>Scenes built from code by name (tests, the benchmark and the check scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
 
     /// <summary>Adds a source of scenes by name (the content folder's scene documents, for example).</summary>

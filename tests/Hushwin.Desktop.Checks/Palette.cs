@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>A small palette texture (16 x 16 colours); mesh UVs point at the centre of a colour's pixel.</summary>
 internal sealed class Palette

@@ -1,15 +1,13 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
-/// <summary>The pieces every built-in scene is made of: cameras, materials and shaped objects.</summary>
+/// <summary>The pieces every check scene is made of: the built-in stage, a palette, materials and shaped objects.</summary>
 internal sealed class SceneKit
 {
-    public const int DefaultLayer = 0;
-    public const int LightLayer = 8;
-
-    /// <summary>Drawn by the game camera only (sparkles that should not cast silhouettes in the light texture).</summary>
-    public const int EffectsLayer = 9;
+    public const int DefaultLayer = BuiltInStage.DefaultLayer;
+    public const int LightLayer = BuiltInStage.LightLayer;
+    public const int EffectsLayer = BuiltInStage.EffectsLayer;
 
     public SceneKit(Palette palette)
     {
@@ -41,44 +39,10 @@ internal sealed class SceneKit
     }
 
     /// <summary>The game camera (tag "MainCamera") and the light camera drawing into "_RT" before it.</summary>
-    public static Camera Cameras(Color ambient)
-    {
-        var main = new GameObject("Main Camera") { tag = "MainCamera" };
-        main.transform.position = new Vector3(0f, 0f, -10f);
-        var cam = main.AddComponent<Camera>();
-        cam.orthographicSize = 5f;
-        cam.backgroundColor = new Color(0.02f, 0.02f, 0.05f);
-        cam.cullingMask = ~(1 << LightLayer);
-        cam.depth = 0f;
+    public static Camera Cameras(Color ambient) => BuiltInStage.Cameras(ambient);
 
-        var light = new GameObject("Light Camera");
-        light.transform.position = new Vector3(0f, 0f, -10f);
-        var lightCam = light.AddComponent<Camera>();
-        lightCam.orthographicSize = 5f;
-        lightCam.backgroundColor = ambient;
-        lightCam.cullingMask = (1 << DefaultLayer) | (1 << LightLayer);
-        lightCam.depth = -1f;
-        light.AddComponent<ShowcaseLightCamera>();
-        return cam;
-    }
-
-    public static GameObject Shape(string name, Hushwin.Engine.Mesh mesh, Material material, Vector3 position, Transform? parent = null, int layer = DefaultLayer)
-    {
-        var go = new GameObject(name) { layer = layer };
-        if (parent is not null)
-        {
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = position;
-        }
-        else
-        {
-            go.transform.position = position;
-        }
-
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().sharedMaterial = material;
-        return go;
-    }
+    public static GameObject Shape(string name, Hushwin.Engine.Mesh mesh, Material material, Vector3 position, Transform? parent = null, int layer = DefaultLayer) =>
+        BuiltInStage.Shape(name, mesh, material, position, parent, layer);
 
     public GameObject GlowAt(string name, Vector2 centre, float rx, float ry, Vector2 colour, float z, Transform? parent = null)
     {

@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// A plain scene whose every part sits at a known place, so the window tests can check the renderer pixel by

@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// A self-check of the renderer's fallbacks: a material naming a shader nobody wrote, a texture that cannot be

@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// Builds the flat, rounded shapes of the built-in scenes as one triangle mesh: positions in the x/y plane,

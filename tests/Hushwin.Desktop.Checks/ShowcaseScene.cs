@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// The built-in showcase (until the content builder's scenes arrive): a corner of a cosy room at night, lit by

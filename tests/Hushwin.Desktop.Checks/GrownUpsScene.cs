@@ -1,7 +1,7 @@
 using Hushwin.Engine;
 using Hushwin.Game;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// The grown-ups area on its own: a quiet night sky with the house, the start screen's cross-promotion component

@@ -3,11 +3,11 @@ using Hushwin.Engine;
 namespace Hushwin.Desktop;
 
 /// <summary>
-/// The showcase's light camera, doing what the game's light camera does: it draws into a screen-sized
+/// The light camera of the scenes built in code, doing what the game's light camera does: it draws into a screen-sized
 /// texture published to every shader as "_RT" (rebuilt when the window changes size), draws the ordinary
 /// objects as flat silhouettes in its background colour ("_LightColor"), and the glows on top.
 /// </summary>
-internal sealed class ShowcaseLightCamera : Component
+internal sealed class BuiltInLightCamera : Component
 {
     private static readonly int LightColorId = Hushwin.Engine.Shader.PropertyToID("_LightColor");
     private RenderTexture? target;
@@ -18,7 +18,7 @@ internal sealed class ShowcaseLightCamera : Component
         cam = GetComponent<Camera>();
         if (cam == null)
         {
-            Log.Error("ShowcaseLightCamera needs a camera on its object");
+            Log.Error("BuiltInLightCamera needs a camera on its object");
             enabled = false;
             return;
         }
@@ -28,7 +28,7 @@ internal sealed class ShowcaseLightCamera : Component
         cam.SetReplacementShader(Hushwin.Engine.Shader.Find(ShaderLibrary.LightFlatShader), "RenderType");
 
         // Only the ordinary objects become silhouettes; the glows keep their own shader.
-        cam.replacementLayerMask = 1 << SceneKit.DefaultLayer;
+        cam.replacementLayerMask = 1 << BuiltInStage.DefaultLayer;
         Hushwin.Engine.Shader.SetGlobalTexture("_RT", target);
     }
 
