@@ -152,7 +152,7 @@ public static class DesktopProgram
         var stats = options.StatsPath is null ? null : new FrameStatistics();
         if (stats is not null)
         {
-            loop.FrameFinished = stats.Add;
+            loop.FrameFinished = new FrameStatsRecorder(stats).Add;
         }
 
         if (options.Dev)
@@ -186,6 +186,11 @@ public static class DesktopProgram
                 new("renderer", renderer.DeviceName),
                 new("fixedDt", options.FixedDeltaTime.ToString(CultureInfo.InvariantCulture)),
             };
+            using (var self = System.Diagnostics.Process.GetCurrentProcess())
+            {
+                stats.PeakMemoryBytes = self.PeakWorkingSet64;
+            }
+
             try
             {
                 files.WriteAllBytesAtomic(options.StatsPath!, stats.ToJson(about));

@@ -70,6 +70,12 @@ public sealed partial class Runtime
     /// <summary>Pending asset loads, the resource cache and the open bundles of this runtime.</summary>
     internal AssetState Assets { get; } = new();
 
+    /// <summary>
+    /// Counts loading work done so far: bundle opens, assets decoded, resources read from disk and scenes built.
+    /// A frame in which it moved was a loading frame, which frame statistics keep apart from steady play.
+    /// </summary>
+    public long LoadWork => Assets.Work;
+
     /// <summary>Scenes built from code by name (tests, the benchmark and the check scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
 

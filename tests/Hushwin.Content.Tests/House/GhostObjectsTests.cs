@@ -29,11 +29,12 @@ public class GhostObjectsTests
         Assert.Equal(GhostObjects.TouchAreaName, parser.areaTestName);
         Assert.True(parser.overrideOtherTouches);
         Assert.NotNull(ghost.transform.Find("Animator"));
-        foreach (var sound in new[] { "SwooshSound", "OpenMouthSound", "PowerUpSound" })
+        // The swoosh starts silent and follows the ghost's speed; the mouth and the soda flights play at full volume.
+        foreach (var (sound, volume) in new[] { ("SwooshSound", 0f), ("OpenMouthSound", 1f), ("PowerUpSound", 1f) })
         {
             var audio = ghost.transform.Find(sound)!.gameObject.GetComponent<AudioSource>()!;
             Assert.False(audio.playOnAwake);
-            Assert.Equal(0f, audio.volume);
+            Assert.Equal(volume, audio.volume);
         }
 
         foreach (var effect in new[] { "ChiliFloatParticles", "PlumFloatParticles", "SoapFloatParticles", "BubbleBurstParticles" })
@@ -70,14 +71,14 @@ public class GhostObjectsTests
         Assert.DoesNotContain("GhostContainer", catalog.AbsentTypes);
         Assert.DoesNotContain("GhostIntroAnimatorContainer", catalog.AbsentTypes);
 
-        using var host = new EngineHost();
-        SceneDocumentLoader.RegisterAssembly(typeof(GameAssembly).Assembly);
+        // The clips the ghost names come from the built content.
+        using var host = BuiltContent.Host();
         Resources.Register(GhostAnimations.ResourceName, SmallTable());
         Resources.Register("GhostIntro", new AnimationListObject { animationList = new List<MeshAnimationAsset?> { Animation("Intro") } });
         var camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 0f, -3f);
         camera.AddComponent<Camera>().orthographicSize = 2f;
-        var report = SceneDocumentLoader.LoadScene(document.Name, json);
+        var report = SceneDocumentLoader.LoadScene(document.Name, json, new SceneFolderSource(BuiltContent.Folder));
         host.Step(2);
 
         Assert.Empty(report.Problems);
