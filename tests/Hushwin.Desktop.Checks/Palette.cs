@@ -1,11 +1,15 @@
+using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 
 namespace Hushwin.Desktop.Checks;
 
-/// <summary>A small palette texture (16 x 16 colours); mesh UVs point at the centre of a colour's pixel.</summary>
+/// <summary>
+/// A palette texture the size of the game's global one, filled colour by colour: the check scenes' pixel tests
+/// need colours they name themselves, and the content builder's shapes point their UVs at a <see cref="Swatch"/>.
+/// </summary>
 internal sealed class Palette
 {
-    private const int Size = 16;
+    private const int Size = Swatch.PaletteSize;
     private readonly Texture2D texture;
     private int count;
 
@@ -16,21 +20,20 @@ internal sealed class Palette
 
     public Texture2D Texture => texture;
 
-    /// <summary>Adds a colour and returns where a UV must point to get it.</summary>
-    public Vector2 Add(float r, float g, float b, float a = 1f)
+    /// <summary>Adds a colour and returns its swatch.</summary>
+    public Swatch Add(float r, float g, float b, float a = 1f)
     {
         if (count >= Size * Size)
         {
             throw new InvalidOperationException("The palette is full");
         }
 
-        var x = count % Size;
-        var y = count / Size;
+        var swatch = new Swatch(count % Size, count / Size);
         count++;
-        texture.SetPixel(x, y, new Color(r, g, b, a));
+        texture.SetPixel(swatch.X, swatch.Y, new Color(r, g, b, a));
         texture.Apply();
-        return new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
+        return swatch;
     }
 
-    public Vector2 Hex(uint rgb) => Add(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+    public Swatch Hex(uint rgb) => Add(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
 }

@@ -49,7 +49,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_1()
     {
-        var run = DesktopProcess.Run(null, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("no-display")]);
+        var run = DesktopProcess.Run(null, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("no-display")], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(ExitCodes.CannotStart, run.ExitCode);
         Assert.Contains("No display", run.StdErr, StringComparison.Ordinal);
         Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);

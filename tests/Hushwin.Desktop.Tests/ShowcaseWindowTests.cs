@@ -46,6 +46,19 @@ public sealed class ShowcaseWindowTests
     }
 
     [Fact]
+    public void The_benchmark_scene_draws_two_hundred_of_the_games_ghosts_from_its_content()
+    {
+        var folder = DesktopProcess.TempFolder("bench");
+        var stats = Path.Combine(folder, "stats.json");
+        var run = DesktopProcess.Run(display, ["--scene", "Bench200", "--frames", "30", "--fixed-dt", "0.0166667", "--mute", "--stats", stats, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(stats));
+        var draws = json.RootElement.GetProperty("draws").GetProperty("p50").GetDouble();
+        Assert.True(draws >= 200, "draws a frame: " + draws);
+    }
+
+    [Fact]
     public void The_showcase_is_a_real_picture_and_the_program_quits_cleanly_after_its_frames()
     {
         var (run, image) = Shots.Showcase(display);

@@ -28,7 +28,8 @@ internal static class BenchScene
     public static void Build()
     {
         BuiltInStage.Cameras(Ambient, ViewHalfHeight);
-        var table = Resources.Load<GhostAnimations>(GhostAnimations.ResourceName);
+        // The ghost's table as the ghost itself loads it (the low-memory one on a small device).
+        var table = GhostAnimations.LoadFor(RoomsHandler.isLowMemoryDevice);
         var idle = table != null && table.idleAnimations is { Count: > 0 } list ? list[0] : null;
         var wall = Resources.Load<Hushwin.Engine.Mesh>(Wall);
         var lit = Resources.Load<Material>(LitMaterial);
