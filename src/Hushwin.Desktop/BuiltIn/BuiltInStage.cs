@@ -3,8 +3,8 @@ using Hushwin.Engine;
 namespace Hushwin.Desktop;
 
 /// <summary>
-/// What a scene built in code stands on, lit the way the game's rooms are: the game camera, the light camera drawing
-/// into "_RT" before it, and plain mesh objects. The layers are the rooms' own.
+/// What a scene built in code stands on, lit the way the game's rooms are: the game camera, the game's light camera
+/// drawing into "_RT" before it, and plain mesh objects. The layers are the rooms' own.
 /// </summary>
 internal static class BuiltInStage
 {
@@ -34,7 +34,10 @@ internal static class BuiltInStage
         lightCam.backgroundColor = ambient;
         lightCam.cullingMask = (1 << DefaultLayer) | (1 << LightLayer);
         lightCam.depth = -1f;
-        light.AddComponent<BuiltInLightCamera>();
+        light.AddComponent<Hushwin.Game.LightCamera>();
+
+        // The light texture follows the window's size the way the rooms' does: on the game's resize message.
+        main.AddComponent<Hushwin.Game.ScreenSizeMessenger>();
         return cam;
     }
 
