@@ -165,6 +165,11 @@ public static class DesktopProgram
 
         if (withGrownUps)
         {
+            if (options.PromoServer is { } promoServer)
+            {
+                Wiba.Bramble.ServiceEndpoints.StagingBaseUrl = promoServer;
+            }
+
             Hushwin.Game.GameWiring.InstallGrownUps();
             if (player is not null)
             {
