@@ -123,7 +123,7 @@ public sealed class ProgramStartTests
 
         try
         {
-            var run = DesktopProcess.Run(unreachable, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("dead-display")]);
+            var run = DesktopProcess.Run(unreachable, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("dead-display")], DesktopProcess.ProgramWithContentFolder);
             Assert.True(run.ExitCode == ExitCodes.CannotStart, run.ToString());
             Assert.Contains("No display: the X server at DISPLAY=" + unreachable + " " + reason, run.StdErr, StringComparison.Ordinal);
             Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
