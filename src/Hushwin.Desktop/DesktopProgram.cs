@@ -92,11 +92,13 @@ public static class DesktopProgram
 
         if (!SceneManager.Exists(scene))
         {
-            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (built in: " + string.Join(", ", builtIn.Names) + ")");
+            var gameScenes = new SceneFolderSource(host.StreamingAssetsPath).SceneNames();
+            var known = gameScenes.Count > 0 ? "the game's scenes: " + string.Join(", ", gameScenes) : "no game scenes in " + host.StreamingAssetsPath;
+            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (" + known + "; built in: " + string.Join(", ", builtIn.Names) + ")");
             return ExitCodes.BadOptions;
         }
 
-        NativeLog.Install(options.Dev);
+        NativeLog.Install();
         var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
         if (window is null)
         {

@@ -22,6 +22,47 @@ public sealed class ProgramStartTests
         }
     }
 
+    [Fact]
+    public void Help_speaks_of_the_game_as_it_is_and_names_its_benchmark_scene()
+    {
+        var run = DesktopProcess.Run(null, ["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("starts at the intro", run.StdOut, StringComparison.Ordinal);
+        Assert.Contains("\"Bench200\"", run.StdOut, StringComparison.Ordinal);
+        Assert.DoesNotContain("showcase", run.StdOut, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("until the game's scenes are built", run.StdOut, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_lists_the_games_own_scenes_and_the_built_in_ones()
+    {
+        var run = DesktopProcess.Run(null, ["--scene", "Nowhere", "--data-dir", DesktopProcess.TempFolder("no-such-scene")], DesktopProcess.ProgramWithContentFolder);
+        Assert.Equal(ExitCodes.BadOptions, run.ExitCode);
+        var line = run.StdErr.Split('\n').Single(l => l.Contains("there is no scene called 'Nowhere'", StringComparison.Ordinal));
+        var games = line[(line.IndexOf("the game's scenes: ", StringComparison.Ordinal) + "the game's scenes: ".Length)..line.IndexOf("; built in: ", StringComparison.Ordinal)].Split(", ");
+        foreach (var scene in Hushwin.Game.RoomsHandler.AllRooms.Append("Intro").Append("Start"))
+        {
+            Assert.Contains(scene, games);
+        }
+
+        Assert.EndsWith("; built in: Bench200)", line.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_dev_run_keeps_the_window_librarys_info_lines_out_of_the_log()
+    {
+        // raylib reports every mesh and texture it uploads or frees; with those lines a room's run logged several
+        // lines a frame. Its warnings and errors still come through (with "warning:" or "error:" in front).
+        const int frames = 300;
+        var run = DesktopProcess.Run(display, ["--dev", "--scene", "LivingRoom", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--mute", "--data-dir", DesktopProcess.TempFolder("dev-log")], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("starts in scene 'LivingRoom'", run.StdErr, StringComparison.Ordinal);
+        var lines = (run.StdOut + run.StdErr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("raylib: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Mipmaps generated", StringComparison.Ordinal));
+        Assert.True(lines.Length < frames / 2, lines.Length + " log lines in " + frames + " frames:\n" + string.Join('\n', lines.Take(40)));
+    }
+
     [Theory]
     [InlineData("Unknown option '--turbo'. Run with --help", "--turbo")]
     [InlineData("--frames needs a whole number of frames (a whole number above 0), not 'many'", "--frames", "many")]
