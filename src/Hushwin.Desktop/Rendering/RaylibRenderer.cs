@@ -23,6 +23,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly ParticleBatch particles = new();
     private readonly RaylibGui gui;
     private readonly LightSlope slopes;
+    private readonly MeshSubmitter submitter = new();
     private Raylib_cs.BlendMode blend = Raylib_cs.BlendMode.Alpha;
     private bool batchPending;
     private ShaderProgram? lightFlat;
@@ -182,6 +183,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.ViewProjection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        submitter.SetViewProjection(list.ViewProjection);
 
         // Culling stays off: mirrored (negative-scale) meshes and their shadows show the same faces.
         Rlgl.DisableBackfaceCulling();
@@ -211,14 +213,17 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
                     DrawMesh(in item);
                     break;
                 case DrawKind.Line:
+                    submitter.End();
                     DrawLine(in item);
                     break;
                 case DrawKind.Particles:
+                    submitter.End();
                     DrawParticles(in item);
                     break;
             }
         }
 
+        submitter.End();
         FlushBatch();
         SetBlend(Raylib_cs.BlendMode.Alpha);
         if (partial)
@@ -261,18 +266,16 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         program.Apply(material?.Values, Textures, targetSize);
         SetBlend(program.Blend);
 
-        // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
-        var world = Matrix4x4.Transpose(item.WorldMatrix);
         if (program.NoOverdraw)
         {
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
-            Raylib.DrawMesh(gpu, program.Material, world);
+            submitter.Draw(in gpu, program, item.WorldMatrix);
             Rlgl.DisableDepthTest();
         }
         else
         {
-            Raylib.DrawMesh(gpu, program.Material, world);
+            submitter.Draw(in gpu, program, item.WorldMatrix);
         }
 
         DrawCalls++;
