@@ -7,8 +7,8 @@ namespace Hushwin.Desktop;
 
 /// <summary>
 /// Which way the light falls, worked out once a frame after the light camera has drawn: the light texture is
-/// blurred in two small steps (to an eighth and then a thirty-second of the screen's size, each texel the
-/// average of the light under it), and the slope of that blur, taken 40 screen pixels to either side, is
+/// blurred in two small steps (to an eighth and then a thirty-second of the screen's size, as the third and
+/// fifth levels of a mip chain of the screen-sized light would have it), and the slope of that blur, taken 40 screen pixels to either side, is
 /// written into a small float texture ("_RTSlope"). The play shader reads it once per pixel to turn round
 /// shapes toward the lamps.
 /// </summary>
@@ -28,7 +28,7 @@ internal sealed class LightSlope : IDisposable
 
     public LightSlope(string shaderFolder)
     {
-        blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceTexel");
+        blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceSize");
         slope = ShaderPass.Load(shaderFolder, "light_slope.fs", "reach");
     }
 
@@ -53,8 +53,8 @@ internal sealed class LightSlope : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Run(blur, light, eighth, new Vector2(1f / light.Width, 1f / light.Height));
-        Run(blur, eighth.Texture, thirtySecond, new Vector2(1f / eighth.Texture.Width, 1f / eighth.Texture.Height));
+        Run(blur, light, eighth, new Vector2(light.Width, light.Height));
+        Run(blur, eighth.Texture, thirtySecond, new Vector2(eighth.Texture.Width, eighth.Texture.Height));
         Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height));
         builtFor = lightTextureId;
     }
