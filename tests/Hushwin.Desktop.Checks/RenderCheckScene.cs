@@ -17,9 +17,9 @@ internal static class RenderCheckScene
     public const float LBarHeight = 3f;
     public const float LFootLength = 1.8f;
     public const float LFootHeight = 0.5f;
-    public static readonly Vector2 Ball = new(-7f, -2.5f);
-    public static readonly Vector2 MirroredBall = new(-4.6f, -2.5f);
-    public static readonly Vector2 UpsideDownBall = new(-2.2f, -2.5f);
+    public static readonly Vector2 Ball = new(-7.4f, -2.5f);
+    public static readonly Vector2 MirroredBall = new(-5.3f, -2.5f);
+    public static readonly Vector2 UpsideDownBall = new(-3.2f, -2.5f);
     public const float BallRadius = 0.8f;
     public static readonly Vector2 FarSquare = new(5.5f, 2.5f);
     public static readonly Vector2 NearSquare = new(6.5f, 1.5f);
@@ -40,8 +40,9 @@ internal static class RenderCheckScene
         kit.GlowAt("Lamp glow", Lamp, 2.3f, 2.3f, p.Add(0.6f, 0.5f, 0.3f), -5f);
 
         // A wide light from off screen to the left, for the balls below: where they stand it falls off steeply enough
-        // for the play shader to turn their round sides toward it, and it ends before the "L" (15.4 units out).
-        kit.GlowAt("Side light", new Vector2(-14f, -2.5f), 11f, 11f, p.Add(1f, 1f, 1f), -5f);
+        // for the play shader to turn their round sides toward it, and it ends before the "L" (15.4 units out). It is
+        // level with the lamp, so it lights above and below the lamp alike.
+        kit.GlowAt("Side light", new Vector2(-14f, Lamp.Y), 11f, 11f, p.Add(1f, 1f, 1f), -5f);
 
         // An "L": a tall bar on the left and a low foot to the right, so its mirror image is unmistakable.
         var orange = p.Add(0.9f, 0.5f, 0.1f);
