@@ -70,7 +70,8 @@ public sealed class ResidentPlay : IDisposable
     public static bool HasBowl() => EngineObject.FindObjectOfType<BowlContainer>() is not null;
 
     /// <summary>The room has a prop a tap switches on.</summary>
-    public static bool HasLure() => EngineObject.FindObjectsOfType<LureContainer>().Any(l => l.GetComponent<TouchInputParser>() is not null);
+    public static bool HasLure() =>
+        EngineObject.FindObjectsOfType<LureContainer>().Any(l => l.GetComponent<TouchInputParser>() is not null && l.interaction != LureContainer.Interaction.COSMETIC);
 
     /// <summary>Flies the ghost over the room into its hiding place and taps the resident until the big boo lands.</summary>
     public bool HiddenBigBoo()
@@ -80,7 +81,7 @@ public sealed class ResidentPlay : IDisposable
             return false;
         }
 
-        for (var i = 0; i < 12 && !Heard(MessageTable.HIDDEN_BIG_BOO); i++)
+        for (var i = 0; i < 20 && !Heard(MessageTable.HIDDEN_BIG_BOO); i++)
         {
             Run.TapWorld(Resident.transform.position + new Vector3(0f, 0.7f, 0f));
             Run.Host.StepSeconds(1.5f);
@@ -119,7 +120,7 @@ public sealed class ResidentPlay : IDisposable
             Run.Host.Release();
         }
 
-        for (var i = 0; i < 12 && !Heard(MessageTable.HIDDEN_BIG_BOO) && !Heard(MessageTable.VISIBLE_BIG_BOO); i++)
+        for (var i = 0; i < 20 && !Heard(MessageTable.HIDDEN_BIG_BOO) && !Heard(MessageTable.VISIBLE_BIG_BOO); i++)
         {
             Run.TapWorld(Resident.transform.position + new Vector3(0f, 0.7f, 0f));
             Run.Host.StepSeconds(1.5f);
@@ -134,7 +135,8 @@ public sealed class ResidentPlay : IDisposable
     {
         foreach (var lure in EngineObject.FindObjectsOfType<LureContainer>())
         {
-            if (lure.GetComponent<TouchInputParser>() is null)
+            // A cosmetic prop only lights the room; it lures nobody.
+            if (lure.GetComponent<TouchInputParser>() is null || lure.interaction == LureContainer.Interaction.COSMETIC)
             {
                 continue;
             }
@@ -153,6 +155,9 @@ public sealed class ResidentPlay : IDisposable
     }
 
     public const string PropTouchArea = "TouchArea";
+
+    /// <summary>How far from the hiding place the resident must be for the ghost to slip in unseen.</summary>
+    public const float ClearOfHidingPlace = 2.2f;
 
     public bool Heard(string message) => Run.Messages.Contains(message);
 
@@ -175,13 +180,19 @@ public sealed class ResidentPlay : IDisposable
         var finger = HouseRun.ScreenOf(g);
         Run.Host.Press(finger);
         Run.Host.Step(2);
-        foreach (var p in new[] { new Vector3(g.X, top, g.Z), new Vector3(c.X, top, g.Z), new Vector3(c.X, c.Y, g.Z) })
+        foreach (var p in new[] { new Vector3(g.X, top, g.Z), new Vector3(c.X, top, g.Z) })
         {
             var target = HouseRun.ScreenOf(p);
             MoveFinger(finger, target, 15);
             finger = target;
             Run.Host.StepSeconds(0.8f);
         }
+
+        // Held up there until the resident is not by the hiding place, then down into it.
+        Run.Host.StepUntil(() => MathF.Abs(Resident.transform.position.X - c.X) > ClearOfHidingPlace, (int)(20f / Run.Host.FrameTime));
+        var into = HouseRun.ScreenOf(new Vector3(c.X, c.Y, g.Z));
+        MoveFinger(finger, into, 10);
+        Run.Host.StepSeconds(0.5f);
 
         Run.Host.Release();
         Run.Host.StepSeconds(2f);

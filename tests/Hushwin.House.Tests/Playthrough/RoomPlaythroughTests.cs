@@ -77,20 +77,18 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
 
     /// <summary>
     /// Plays the scripts do not bring about yet, by room. The scripts fly the ghost along fixed paths and tap at fixed
-    /// moments; in these rooms the resident spots the ghost on its way to the hiding place, or is elsewhere when the
-    /// boo comes (the nursery's small boo and its soda, the kitchen's boo after the chili), the bedroom's props do not
-    /// lure the old man within the ten seconds given, and the attic's tutorial visitor is not spotted by the script.
+    /// moments; in these rooms the resident spots the ghost on its way into the hiding place (the bedroom's wardrobe,
+    /// the kitchen's fridge), or is elsewhere when the boo comes (the nursery's small boo and its soda, the kitchen's
+    /// boo after the chili), and the attic's tutorial visitor is not spotted by the script.
     /// </summary>
     private static readonly HashSet<(string Room, string Play)> NotReached =
     [
         (RoomsHandler.ATTIC, "spawn and spot"),
         (RoomsHandler.BEDROOM, "big boo from hiding"),
-        (RoomsHandler.BEDROOM, "lured by a prop"),
         (RoomsHandler.NURSERY, "small boo"),
         (RoomsHandler.NURSERY, "boo after food"),
         (RoomsHandler.KITCHEN, "big boo from hiding"),
         (RoomsHandler.KITCHEN, "boo after food"),
-        (RoomsHandler.TOILET, "big boo from hiding"),
     ];
 
     /// <summary>The resident's animations for the room (base names) and the sounds of the resident's and the room's props' cues.</summary>
