@@ -34,7 +34,7 @@ public sealed partial class GrownUpsWindowTests
         File.WriteAllText(scriptPath, script);
         var run = DesktopProcess.Run(
             display,
-            ["--scene", BuiltInScenes.GrownUps, "--frames", "240", "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
+            ["--scene", Hushwin.Desktop.Checks.CheckScenes.GrownUps, "--frames", "240", "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data")],
             DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         var asked = GateLine().Matches(run.StdErr).Select(m => m.Groups[1].Value).ToList();
