@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Hushwin.Desktop.Tests;
 
@@ -9,6 +10,7 @@ namespace Hushwin.Desktop.Tests;
 public sealed class XvfbDisplay : IDisposable
 {
     private readonly Process? server;
+    private readonly int number;
 
     public XvfbDisplay()
     {
@@ -21,7 +23,7 @@ public sealed class XvfbDisplay : IDisposable
 
         for (var n = 93; n < 200; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            if (!ClearIfStale(n))
             {
                 continue;
             }
@@ -58,9 +60,13 @@ public sealed class XvfbDisplay : IDisposable
 
             if (p.HasExited || !File.Exists(socket))
             {
+                // Too slow or beaten to the number by another run: stop it, or it holds the number for nothing.
+                Stop(p, n);
                 p.Dispose();
                 continue;
             }
+
+            number = n;
 
             server = p;
             Display = ":" + n;
@@ -74,14 +80,84 @@ public sealed class XvfbDisplay : IDisposable
 
     public void Dispose()
     {
-        if (server is not null && !server.HasExited)
+        if (server is not null)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            Stop(server, number);
+            server.Dispose();
+        }
+    }
+
+    // A server that dies by SIGKILL leaves its lock and socket behind, and every later run would skip that display
+    // number: ask it to quit, and sweep up after it if it could not.
+    private static void Stop(Process p, int n)
+    {
+        if (!p.HasExited)
+        {
+            _ = kill(p.Id, SigTerm);
+            if (!p.WaitForExit(5000))
+            {
+                p.Kill();
+                p.WaitForExit(5000);
+            }
         }
 
-        server?.Dispose();
+        RemoveFiles(n);
     }
+
+    // True when display n is free to use: nothing there, or only the files of a server that is gone.
+    private static bool ClearIfStale(int n)
+    {
+        var lockFile = LockFile(n);
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists(SocketFile(n));
+        }
+
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && (pid <= 0 || IsAlive(pid)))
+            {
+                return false;
+            }
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+
+        RemoveFiles(n);
+        return !File.Exists(lockFile) && !File.Exists(SocketFile(n));
+    }
+
+    // Signal 0 asks only whether the process is there; "not permitted" means it is, and belongs to someone else.
+    private static bool IsAlive(int pid) => kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() == NotPermitted;
+
+    private static void RemoveFiles(int n)
+    {
+        foreach (var file in new[] { LockFile(n), SocketFile(n) })
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    private static string LockFile(int n) => "/tmp/.X" + n + "-lock";
+
+    private static string SocketFile(int n) => "/tmp/.X11-unix/X" + n;
+
+    private const int SigTerm = 15;
+    private const int NotPermitted = 1;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 }
 
 [CollectionDefinition(Name)]
