@@ -24,6 +24,12 @@ public static class HouseAssets
     /// <summary>The layer of lamp glows: drawn by the light camera only.</summary>
     public const int GlowLayer = 8;
 
+    /// <summary>The layer of the buttons and the fade: drawn by the interface camera only (the engine's "UI" layer).</summary>
+    public const int InterfaceLayer = 5;
+
+    /// <summary>What a room's camera draws: everything but the glows and the interface.</summary>
+    public const int RoomCameraMask = ~((1 << GlowLayer) | (1 << InterfaceLayer));
+
     public const float BackgroundZ = 1.5f;
     public const float BackDoorZ = 1.2f;
     public const float MiddleZ = 0.8f;

@@ -187,7 +187,7 @@ public class TouchInputParser : Component
             return true;
         }
 
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         if (camera == null)
         {
             return true;
@@ -296,7 +296,7 @@ public class TouchInputParser : Component
     /// <summary>Passes when the hit area (a box) holds the touch's world point.</summary>
     public virtual bool BoxTest(VTouch touch)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         var area = areaTest;
         if (camera == null || area == null)
         {
@@ -313,7 +313,7 @@ public class TouchInputParser : Component
     /// </summary>
     public virtual bool ProxyTest(VTouch touch)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         var area = areaTest;
         if (camera == null || area == null)
         {
@@ -540,9 +540,9 @@ public class TouchInputParser : Component
         _ => true,
     };
 
-    private static bool TryWorldPoint(VTouch? touch, out Vector2 point)
+    private bool TryWorldPoint(VTouch? touch, out Vector2 point)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         if (touch is null || camera == null)
         {
             point = Vector2.Zero;
