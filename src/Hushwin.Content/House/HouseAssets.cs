@@ -21,6 +21,12 @@ public static class HouseAssets
     public const string GlowShader = "Hushwin/Light Glow";
     public const string UnlitShader = "Hushwin/Unlit Color";
 
+    /// <summary>The palette shaded by the normal under a fixed light: the room's light and darkness leave it alone.</summary>
+    public const string FixedLightShader = "Hushwin/Normal as Color";
+
+    /// <summary>The buttons' material: they look the same in every room, in the dark of a big scare too.</summary>
+    public const string InterfaceMaterial = "House/Interface";
+
     /// <summary>The layer of lamp glows: drawn by the light camera only.</summary>
     public const int GlowLayer = 8;
 

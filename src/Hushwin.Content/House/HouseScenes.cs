@@ -123,7 +123,7 @@ public static class HouseScenes
 
         var reset = root.AddChild("ResetButton", new Vector3(-3f, 1.6f, -2.5f));
         AddTouchButton(reset, new Vector2(-0.25f, -0.25f), new Vector2(0.5f, 0.5f));
-        AddMesh(reset, "Base", "ResetButton", ResetButtonArt(0.22f), HouseAssets.LitMaterial, meshes);
+        AddMesh(reset, "Base", "ResetButton", ResetButtonArt(0.22f), HouseAssets.InterfaceMaterial, meshes);
         reset.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic").Set("resetButton", true);
         reset.AddComponent("EdgePosition")
             .Set("Offset", new Vector3(20f, 20f, -2.5f))
@@ -145,7 +145,7 @@ public static class HouseScenes
         }));
         var restart = holder.AddChild("RestartButton");
         AddTouchButton(restart, new Vector2(-0.4f, -0.4f), new Vector2(0.8f, 0.8f));
-        AddMesh(restart, "Base", "RestartButton", ResetButtonArt(0.38f), HouseAssets.LitMaterial, meshes);
+        AddMesh(restart, "Base", "RestartButton", ResetButtonArt(0.38f), HouseAssets.InterfaceMaterial, meshes);
         restart.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic");
         AddClick(restart);
         OnInterfaceLayer(holder);
