@@ -61,9 +61,6 @@ public static class DesktopProgram
         }
 
         var host = new DesktopHost(dataPath, Path.Combine(AppContext.BaseDirectory, "Content"));
-        Application.persistentDataPath = host.PersistentDataPath;
-        Application.streamingAssetsPath = host.StreamingAssetsPath;
-        Application.isPlaying = true;
         // A scripted run is an automated check: it names the page instead of starting the user's browser.
         Application.UrlOpener = script is null ? host.OpenUrl : static url => Log.Info(ScriptedPageLine + url);
         if (options.LowMemory)
@@ -72,18 +69,15 @@ public static class DesktopProgram
             SystemInfo.systemMemorySize = 256;
         }
 
-        GameRandom.InitState(options.Seed ?? Environment.TickCount);
-
         // The world and its scenes first: a wrong scene name is a bad option, found before any window opens.
         var runtime = new Runtime();
         runtime.MakeCurrent();
         BuiltInScenes.Register(runtime.SceneDocuments);
-
-        // The content builder's scene documents, in the program's Content folder, come before the built-in ones;
-        // their component types are the game's.
-        SceneDocumentLoader.RegisterAssembly(Hushwin.Game.GameAssembly.Assembly);
         SceneDocumentLoader.RegisterAssembly(typeof(DesktopProgram).Assembly);
-        runtime.AddSceneSource(new SceneFolderSource());
+
+        // The folders, the seed and the content builder's scene documents (in the program's Content folder, before
+        // the built-in ones) are set up as in every start of the game.
+        Hushwin.Game.GameWiring.PrepareWorld(runtime, host.PersistentDataPath, host.StreamingAssetsPath, options.Seed ?? Environment.TickCount);
         var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
         if (!SceneManager.Exists(scene))
         {
@@ -147,7 +141,7 @@ public static class DesktopProgram
         var stats = options.StatsPath is null ? null : new FrameStatistics();
         if (stats is not null)
         {
-            loop.FrameFinished = stats.Add;
+            loop.FrameFinished = new FrameStatsRecorder(stats).Add;
         }
 
         if (options.Dev)
@@ -160,7 +154,7 @@ public static class DesktopProgram
 
         if (BuiltInScenes.UsesGrownUps(scene))
         {
-            Hushwin.Game.Sdk.DesktopGrownUps.Install(host: new Hushwin.Game.Sdk.DesktopHostOptions { DataFolder = Application.persistentDataPath });
+            Hushwin.Game.GameWiring.InstallGrownUps();
             if (player is not null)
             {
                 ParentalGateLog.Install();
@@ -181,6 +175,11 @@ public static class DesktopProgram
                 new("renderer", renderer.DeviceName),
                 new("fixedDt", options.FixedDeltaTime.ToString(CultureInfo.InvariantCulture)),
             };
+            using (var self = System.Diagnostics.Process.GetCurrentProcess())
+            {
+                stats.PeakMemoryBytes = self.PeakWorkingSet64;
+            }
+
             try
             {
                 files.WriteAllBytesAtomic(options.StatsPath!, stats.ToJson(about));

@@ -51,4 +51,35 @@ public sealed class FrameStatisticsTests
         Assert.Equal(0, root.GetProperty("allocations").GetProperty("steadyBytes").GetInt64());
         Assert.True(root.GetProperty("allocations").TryGetProperty("gen0Collections", out _));
     }
+
+    [Fact]
+    public void Loading_frames_stay_out_of_the_steady_figures_and_are_summed_up_apart()
+    {
+        var stats = new FrameStatistics();
+        for (var i = 1; i <= 100; i++)
+        {
+            // Every tenth frame loads: slow, allocating, with a gen-2 collection; the others draw and allocate nothing.
+            var loading = i % 10 == 0;
+            stats.Add(new FrameTimings(i, loading ? 200 : 10, loading ? 150 : 0.1, 5, 4, loading ? 1_000_000 : 0, 20, 4000, loading, loading ? 1 : 0));
+        }
+
+        Assert.Equal(10, stats.WarmupFrames);
+        Assert.Equal(81, stats.SteadyFrames);
+        Assert.Equal(10, stats.LoadingFrames);
+        Assert.Equal(10, stats.Percentile(f => f.FrameMs, 100));
+        Assert.Equal(0, stats.SteadyAllocatedBytes);
+        Assert.Equal(0, stats.SteadyGen2Collections);
+
+        using var json = JsonDocument.Parse(stats.ToJson(Array.Empty<KeyValuePair<string, string>>()));
+        var root = json.RootElement;
+        Assert.Equal(81, root.GetProperty("steadyFrames").GetInt32());
+        Assert.Equal(20, root.GetProperty("draws").GetProperty("p50").GetDouble());
+        Assert.Equal(4000, root.GetProperty("triangles").GetProperty("p99").GetDouble());
+        var loadingFigures = root.GetProperty("loading");
+        Assert.Equal(10, loadingFigures.GetProperty("frames").GetInt32());
+        Assert.Equal(200, loadingFigures.GetProperty("frameMsMax").GetDouble());
+        Assert.Equal(150, loadingFigures.GetProperty("updateMsMax").GetDouble());
+        Assert.Equal(10_000_000, loadingFigures.GetProperty("bytes").GetInt64());
+        Assert.Equal(10, loadingFigures.GetProperty("gen2Collections").GetInt32());
+    }
 }

@@ -32,6 +32,13 @@ public sealed class OutputWindowTests
         Assert.True(alloc.GetProperty("totalBytes").GetInt64() > 0);
         Assert.True(alloc.GetProperty("steadyBytesPerFrame").GetDouble() >= 0);
         Assert.True(alloc.TryGetProperty("steadyFramesThatAllocated", out _));
+
+        // What was drawn, the loading frames (the scene built on the first frame) and the start-up are there too.
+        Assert.True(root.GetProperty("draws").GetProperty("p50").GetDouble() > 3);
+        Assert.True(root.GetProperty("triangles").GetProperty("p50").GetDouble() > 100);
+        Assert.True(root.GetProperty("loading").GetProperty("frames").GetInt32() >= 1);
+        Assert.True(root.GetProperty("firstPictureMs").GetDouble() > 0);
+        Assert.True(root.GetProperty("peakMemoryBytes").GetInt64() > 10_000_000);
     }
 
     [Fact]

@@ -11,15 +11,6 @@ public static class AudioFormat
 
     public const int Channels = 1;
 
-    /// <summary>Peak level of sound effects.</summary>
-    public const double EffectPeakDb = -3.0;
-
-    /// <summary>Peak level of steady loops (flying, water, heartbeat): they play for long, so they sit lower.</summary>
-    public const double AmbiencePeakDb = -6.0;
-
-    /// <summary>Peak level of the music: it plays under everything else.</summary>
-    public const double MusicPeakDb = -9.0;
-
     public static int Samples(double seconds) => (int)Math.Round(seconds * SampleRate);
 
     public static double Seconds(int samples) => samples / (double)SampleRate;

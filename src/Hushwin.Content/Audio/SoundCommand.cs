@@ -53,7 +53,19 @@ public static class SoundCommand
             long bytes = WavWriter.HeaderBytes + clip.PcmBytes;
             totalBytes += bytes;
             totalSeconds += clip.DurationSeconds;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-24} {1,7:0.000} s {2,9:N0} bytes", clip.Name, clip.DurationSeconds, bytes));
+            bool loop = SoundCatalogue.Entry(clip.Name).IsLoop;
+            LoudnessReading level = LoudnessMeter.Read(clip.Samples, clip.SampleRate, loop);
+            double small = LoudnessMeter.Loudness(SmallSpeaker.Through(clip.Samples, clip.SampleRate, loop), clip.SampleRate, loop).Integrated;
+            output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "{0,-24} {1,7:0.000} s {2,9:N0} bytes {3,6:0.0} LUFS {4,6:0.0} max {5,6:0.0} dBTP {6,6:0.0} small",
+                clip.Name,
+                clip.DurationSeconds,
+                bytes,
+                level.Integrated,
+                level.MomentaryMax,
+                level.TruePeakDb,
+                small - level.Integrated));
         }
 
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} sounds, {1:0.0} s, {2:N0} bytes", clips.Length, totalSeconds, totalBytes));

@@ -21,6 +21,9 @@ public static class ContentBuilder
     public const string StampFile = "content.stamp";
     public const string GateFontFile = "Andika-Regular.ttf";
 
+    /// <summary>The window's and the desktop entry's icon, painted from the ghost's own art.</summary>
+    public const string IconFile = "Icons/hushwin.png";
+
     public static ContentBuildResult Build(ContentBuildOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -82,6 +85,11 @@ public static class ContentBuilder
         output.WriteText("Resources/" + PlatformAPI.ResourceName + ".json", DesktopPlatformData.CreateJson());
         output.WriteText("Resources/" + ParentalLockTexts.ResourceName + ".json", ParentalLockTexts.DefaultLocalization);
         CopyGateFont(options, output);
+        using (var icon = new MemoryStream())
+        {
+            Art.IconPainter.WritePng(icon);
+            output.WriteBytes(IconFile, icon.ToArray());
+        }
 
         var cast = CastContent.Build();
         foreach (var (name, record) in cast.Resources)

@@ -98,6 +98,9 @@ public static class CastTable
         new("GhostIntro_Boo2", 0.6f, "boo_big"),
     ];
 
+    /// <summary>When a lightning flash first lights the window (seconds into its animation).</summary>
+    public const float LightningLitAt = 0.05f;
+
     private static readonly SoundCue[] PropCues = BuildPropCues();
 
     private static SoundCue[] BuildPropCues()
@@ -137,9 +140,10 @@ public static class CastTable
             new("Dog_ScareGhost", 0.2f, "dog_bark_1", "dog_bark_2"),
             new("Dog_Eat", 0.4f, "eat_chomp"),
             new("Spider_Press", 0f, "spider_drop"),
-            new("Lightning_Flash_1", 0f, "thunder_1"),
-            new("Lightning_Flash_2", 0f, "thunder_2"),
-            new("Lightning_Flash_3", 0f, "thunder_1", "thunder_2"),
+            // The window lights on the flash's second frame (0.05 s in): the thunder starts with it.
+            new("Lightning_Flash_1", LightningLitAt, "thunder_1"),
+            new("Lightning_Flash_2", LightningLitAt, "thunder_2"),
+            new("Lightning_Flash_3", LightningLitAt, "thunder_1", "thunder_2"),
             new("BooButton_Press", 0f, "click_button"),
             new("StartButton_Press", 0f, "click_button"),
             new("PlumBowl_On", 0f, "click_pop"),

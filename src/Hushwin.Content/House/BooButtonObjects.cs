@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushwin.Content.Audio;
 using Hushwin.Content.Cast;
 using Hushwin.Content.Documents;
 
@@ -30,7 +31,7 @@ public static class BooButtonObjects
             .Set("clip", DocValue.Asset(HeartbeatClip))
             .Set("loop", true)
             .Set("playOnAwake", false)
-            .Set("volume", 0.8f);
+            .Set("volume", MixVolumes.Heartbeat);
 
         // One button drawing serves all three looks: the start of a look is its press, its rest the idle pulse.
         var button = boo.AddComponent("BooButtonContainer");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hushwin.Content.Art;
+using Hushwin.Content.Audio;
 using Hushwin.Content.Documents;
 using Hushwin.Engine;
 
@@ -18,6 +19,11 @@ public static class GhostObjects
     public const string VisibilityAreaName = "CheckVisibilityArea";
     public const string BooAreaName = "BooArea";
     public const string ParticlesTag = "Particles";
+    public const string SwooshClip = "ghost_swoosh_loop";
+    public const string OpenMouthClip = "ghost_mouth_loop";
+
+    /// <summary>The little fizzy runs of a soda-fed ghost in flight, one picked at random each time.</summary>
+    public static readonly string[] SodaFlyClips = ["soda_fly_1", "soda_fly_2", "soda_fly_3"];
 
     /// <summary>The ghost's frames are drawn in art units; the animator's node brings them to world units.</summary>
     public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
@@ -43,9 +49,11 @@ public static class GhostObjects
         body.Scale = ArtScale;
         body.AddComponent("MeshAnimator");
 
-        AddSound(ghost, "SwooshSound", loop: true);
-        AddSound(ghost, "OpenMouthSound", loop: true);
-        AddSound(ghost, "PowerUpSound", loop: false);
+        // The swoosh starts silent and follows the ghost's speed; the other two play at full volume, their clips
+        // being made as loud as the mix wants them.
+        AddSound(ghost, "SwooshSound", SwooshClip, loop: true, volume: 0f);
+        AddSound(ghost, "OpenMouthSound", OpenMouthClip, loop: true, volume: 1f);
+        AddSound(ghost, "PowerUpSound", null, loop: false, volume: 1f);
         AddParticles(ghost, "ChiliFloatParticles", new Color(1f, 0.45f, 0.15f, 1f), new Color(1f, 0.1f, 0f, 0f), 14f, 0.06f, new Vector3(0f, 0.35f, 0f));
         AddParticles(ghost, "PlumFloatParticles", new Color(0.62f, 0.35f, 0.85f, 0.9f), new Color(0.45f, 0.25f, 0.6f, 0f), 18f, 0.12f, new Vector3(0f, -0.05f, 0f), localX: -1f);
         AddParticles(ghost, "SoapFloatParticles", new Color(0.75f, 0.9f, 1f, 0.8f), new Color(0.85f, 0.95f, 1f, 0f), 8f, 0.08f, new Vector3(0f, 0.25f, 0f));
@@ -89,12 +97,13 @@ public static class GhostObjects
             .Set("tiltMax", 50f)
             .Set("swooshSoundChangeSpeed", 7f)
             .Set("swooshVolumeMultiplier", 6f)
-            .Set("swooshVolumeRange", new Vector2(0f, 0.7f))
+            .Set("swooshVolumeRange", new Vector2(0f, MixVolumes.SwooshAtFullSpeed))
             .Set("swooshPitchRange", new Vector2(0.85f, 1.35f))
             .Set("swooshMoveMultiplier", 0.41f)
             .Set("swooshAudioSource", DocValue.Ref(path + "/SwooshSound:AudioSource"))
             .Set("openMouthAudioSource", DocValue.Ref(path + "/OpenMouthSound:AudioSource"))
             .Set("powerUpAudioSource", DocValue.Ref(path + "/PowerUpSound:AudioSource"))
+            .Set("sodaFlySounds", DocValue.List(Array.ConvertAll(SodaFlyClips, c => DocValue.Asset(c))))
             .Set("doorTransitionSpeed", 2f)
             .Set("afterFadeDelay", 1f)
             .Set("afterSpotDisableButtonDelay", 2f)
@@ -122,13 +131,18 @@ public static class GhostObjects
             }));
     }
 
-    /// <summary>A sound source that starts silent; its clip comes with the ghost's sounds.</summary>
-    private static void AddSound(DocObject ghost, string name, bool loop)
+    /// <summary>A sound source of the ghost that the controller plays; the power-up source is given its clip when it plays.</summary>
+    private static void AddSound(DocObject ghost, string name, string? clip, bool loop, float volume)
     {
-        ghost.AddChild(name).AddComponent("AudioSource")
-            .Set("loop", loop)
+        var source = ghost.AddChild(name).AddComponent("AudioSource");
+        if (clip is not null)
+        {
+            source.Set("clip", DocValue.Asset(clip));
+        }
+
+        source.Set("loop", loop)
             .Set("playOnAwake", false)
-            .Set("volume", 0f);
+            .Set("volume", volume);
     }
 
     private static DocObject AddParticles(DocObject ghost, string name, Color start, Color end, float rate, float size, Vector3 at,

@@ -222,7 +222,9 @@ public static class PropObjects
                 {
                     var flash = o.AddChild("Flash" + i);
                     flash.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
-                    flash.AddComponent("FennEvents");
+                    // Two or three flashes often come together: each one's thunder stops the others', so one
+                    // thunder is heard per flash and never two or three stacked.
+                    flash.AddComponent("FennEvents").Set("overrideSoundsInParentsChildren", true);
                     flash.AddComponent("MeshAnimator")
                         .Set("m_Delegate", DocValue.Ref(flash.Path + ":FennEvents"))
                         .Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("Lightning_Flash_" + i)));

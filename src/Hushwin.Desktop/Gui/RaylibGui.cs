@@ -26,6 +26,9 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
 
     public int LayoutCount => layouts.Count;
 
+    /// <summary>Textures, rectangles and texts the last pass drew.</summary>
+    public int LastDrawCount => draws.Count;
+
     public void DrawTexture(Rect rect, Texture texture, EngineColor tint) =>
         draws.Add(new Draw(DrawKind.Texture, rect, texture, null, tint, Gui.depth, TextAnchor.UpperLeft, null));
 

@@ -12,6 +12,9 @@ internal sealed class RaylibWindow : IPlatformWindow
     {
     }
 
+    /// <summary>Painted by the content builder from the ghost's art (Content/Icons).</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "Content", "Icons", "hushwin.png");
+
     public int PixelWidth => Raylib.GetRenderWidth();
 
     public int PixelHeight => Raylib.GetRenderHeight();
@@ -46,6 +49,7 @@ internal sealed class RaylibWindow : IPlatformWindow
         }
 
         Raylib.SetWindowMinSize(320, 180);
+        SetIcon(IconPath);
 
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -56,6 +60,27 @@ internal sealed class RaylibWindow : IPlatformWindow
         }
 
         return window;
+    }
+
+    /// <summary>The title bar's and task bar's picture (macOS takes a program's icon from its bundle instead).</summary>
+    private static void SetIcon(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Warning("The window icon " + path + " is missing; the window keeps the system's default icon");
+            return;
+        }
+
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            Log.Warning("The window icon " + path + " could not be read; the window keeps the system's default icon");
+            return;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void SetFullscreen(bool fullscreen)

@@ -50,6 +50,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls of the last frame (for the developer overlay).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the cameras drew in the last frame.</summary>
+    public int Triangles { get; private set; }
+
+    public int FrameDraws => DrawCalls + gui.LastDrawCount;
+
+    public int FrameTriangles => Triangles + (gui.LastDrawCount * 2);
+
     /// <summary>Light-pass silhouettes of the last frame that could not have changed the picture.</summary>
     public int SkippedSilhouettes { get; private set; }
 
@@ -57,6 +64,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         Raylib.BeginDrawing();
         DrawCalls = 0;
+        Triangles = 0;
         SkippedSilhouettes = 0;
         var frame = Time.frameCount;
         if (frame > 0 && frame % SweepEvery == 0)
@@ -254,6 +262,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         DrawCalls++;
+        Triangles += gpu.TriangleCount;
     }
 
     private void DrawLine(in DrawItem item)
@@ -278,6 +287,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         lines.Draw(line, start, end);
         batchPending = true;
         DrawCalls++;
+        Triangles += (line.positionCount - 1) * 2;
     }
 
     private void DrawParticles(in DrawItem item)
@@ -300,6 +310,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         particles.Draw(system.Particles, item.WorldMatrix, tint, item.Replaced, Textures.SoftDot);
         batchPending = true;
         DrawCalls++;
+        Triangles += system.particleCount * 2;
     }
 
     private void FlushBatch()

@@ -151,6 +151,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
                 return null;
             }
 
+            owner.NoteWork();
             asset = Decode(entry);
             bytesRead = entry.Length;
             if (asset is null)
@@ -324,6 +325,7 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
 
         problem = string.Empty;
         var state = Runtime.Current.Assets;
+        state.NoteWork();
         var bundle = new AssetBundle(path, stream, ordered, byName, state);
         state.OpenBundles.Add(bundle);
         return bundle;

@@ -9,6 +9,11 @@ internal sealed class AssetState
 
     public List<AssetBundle> OpenBundles { get; } = new();
 
+    /// <summary>Loads done so far (bundle opens, decoded assets, resources read from disk, scene builds).</summary>
+    public long Work { get; private set; }
+
+    public void NoteWork() => Work++;
+
     /// <summary>Closes every bundle file when the runtime ends; loaded assets stay usable.</summary>
     public void Shutdown()
     {

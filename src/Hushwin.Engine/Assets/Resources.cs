@@ -134,6 +134,7 @@ public static class Resources
                 }
 
                 object? asset;
+                Runtime.Current.Assets.NoteWork();
                 try
                 {
                     asset = loader.Load(path, name);

@@ -142,6 +142,7 @@ internal sealed class SceneRegistry
             Loaded.Clear();
         }
 
+        runtime.Assets.NoteWork();
         var scene = NewScene(name);
         if (mode == LoadSceneMode.Single)
         {

@@ -4,7 +4,8 @@ namespace Hushwin.Engine;
 
 /// <summary>
 /// Collects per-frame costs and summarises them as percentiles and allocation figures. The first frames
-/// (shader compiles, uploads, first scene load) are kept out of the steady figures.
+/// (shader compiles, uploads, first scene load) and every frame that did loading work are kept out of the
+/// steady figures; the loading frames are summarised on their own.
 /// </summary>
 public sealed class FrameStatistics
 {
@@ -16,6 +17,66 @@ public sealed class FrameStatistics
     public int WarmupFrames => Math.Min(60, frames.Count / 10);
 
     public void Add(FrameTimings timings) => frames.Add(timings);
+
+    /// <summary>Milliseconds from the start of the process to the first frame that drew something, when known.</summary>
+    public double? FirstPictureMs { get; set; }
+
+    /// <summary>The process's peak resident memory in bytes, when known.</summary>
+    public long? PeakMemoryBytes { get; set; }
+
+    /// <summary>Frames after the warm-up that did no loading work.</summary>
+    public int SteadyFrames
+    {
+        get
+        {
+            var n = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                if (!frames[i].Loading)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Frames that did loading work (a scene built, a bundle opened, assets decoded), warm-up included.</summary>
+    public int LoadingFrames
+    {
+        get
+        {
+            var n = 0;
+            foreach (var f in frames)
+            {
+                if (f.Loading)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Gen-2 collections that ran during steady frames.</summary>
+    public int SteadyGen2Collections
+    {
+        get
+        {
+            var n = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                if (!frames[i].Loading)
+                {
+                    n += frames[i].Gen2Collections;
+                }
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>The p-th percentile (0..100, nearest rank) of a figure over the steady frames.</summary>
     public double Percentile(Func<FrameTimings, double> figure, double p)
@@ -53,7 +114,10 @@ public sealed class FrameStatistics
             long sum = 0;
             for (var i = WarmupFrames; i < frames.Count; i++)
             {
-                sum += frames[i].AllocatedBytes;
+                if (!frames[i].Loading)
+                {
+                    sum += frames[i].AllocatedBytes;
+                }
             }
 
             return sum;
@@ -67,7 +131,7 @@ public sealed class FrameStatistics
             var n = 0;
             for (var i = WarmupFrames; i < frames.Count; i++)
             {
-                if (frames[i].AllocatedBytes > 0)
+                if (frames[i].AllocatedBytes > 0 && !frames[i].Loading)
                 {
                     n++;
                 }
@@ -84,7 +148,10 @@ public sealed class FrameStatistics
             long max = 0;
             for (var i = WarmupFrames; i < frames.Count; i++)
             {
-                max = Math.Max(max, frames[i].AllocatedBytes);
+                if (!frames[i].Loading)
+                {
+                    max = Math.Max(max, frames[i].AllocatedBytes);
+                }
             }
 
             return max;
@@ -105,21 +172,36 @@ public sealed class FrameStatistics
 
             w.WriteNumber("frames", frames.Count);
             w.WriteNumber("warmupFrames", WarmupFrames);
+            w.WriteNumber("steadyFrames", SteadyFrames);
+            if (FirstPictureMs is { } firstPicture)
+            {
+                w.WriteNumber("firstPictureMs", Math.Round(firstPicture, 1));
+            }
+
+            if (PeakMemoryBytes is { } peak)
+            {
+                w.WriteNumber("peakMemoryBytes", peak);
+            }
+
             WriteFigure(w, "frameMs", static f => f.FrameMs);
             WriteFigure(w, "updateMs", static f => f.UpdateMs);
             WriteFigure(w, "renderMs", static f => f.RenderMs);
             WriteFigure(w, "presentMs", static f => f.PresentMs);
+            WriteFigure(w, "draws", static f => f.Draws);
+            WriteFigure(w, "triangles", static f => f.Triangles);
             w.WriteStartObject("allocations");
             w.WriteNumber("totalBytes", TotalAllocatedBytes);
             w.WriteNumber("steadyBytes", SteadyAllocatedBytes);
-            var steadyCount = Math.Max(1, frames.Count - WarmupFrames);
+            var steadyCount = Math.Max(1, SteadyFrames);
             w.WriteNumber("steadyBytesPerFrame", Math.Round((double)SteadyAllocatedBytes / steadyCount, 2));
             w.WriteNumber("steadyFramesThatAllocated", SteadyFramesThatAllocated);
             w.WriteNumber("maxSteadyFrameBytes", MaxSteadyFrameAllocation);
             w.WriteNumber("gen0Collections", GC.CollectionCount(0));
             w.WriteNumber("gen1Collections", GC.CollectionCount(1));
             w.WriteNumber("gen2Collections", GC.CollectionCount(2));
+            w.WriteNumber("steadyGen2Collections", SteadyGen2Collections);
             w.WriteEndObject();
+            WriteLoading(w);
             w.WriteEndObject();
         }
 
@@ -138,13 +220,45 @@ public sealed class FrameStatistics
         w.WriteEndObject();
     }
 
+    private void WriteLoading(Utf8JsonWriter w)
+    {
+        w.WriteStartObject("loading");
+        w.WriteNumber("frames", LoadingFrames);
+        double frameMax = 0, updateMax = 0;
+        long bytes = 0, maxBytes = 0;
+        var gen2 = 0;
+        foreach (var f in frames)
+        {
+            if (!f.Loading)
+            {
+                continue;
+            }
+
+            frameMax = Math.Max(frameMax, f.FrameMs);
+            updateMax = Math.Max(updateMax, f.UpdateMs);
+            bytes += f.AllocatedBytes;
+            maxBytes = Math.Max(maxBytes, f.AllocatedBytes);
+            gen2 += f.Gen2Collections;
+        }
+
+        w.WriteNumber("frameMsMax", Math.Round(frameMax, 3));
+        w.WriteNumber("updateMsMax", Math.Round(updateMax, 3));
+        w.WriteNumber("bytes", bytes);
+        w.WriteNumber("maxFrameBytes", maxBytes);
+        w.WriteNumber("gen2Collections", gen2);
+        w.WriteEndObject();
+    }
+
     private double[] SteadyValues(Func<FrameTimings, double> figure)
     {
-        var n = Math.Max(0, frames.Count - WarmupFrames);
-        var values = new double[n];
-        for (var i = 0; i < n; i++)
+        var values = new double[SteadyFrames];
+        var n = 0;
+        for (var i = WarmupFrames; i < frames.Count; i++)
         {
-            values[i] = figure(frames[WarmupFrames + i]);
+            if (!frames[i].Loading)
+            {
+                values[n++] = figure(frames[i]);
+            }
         }
 
         return values;

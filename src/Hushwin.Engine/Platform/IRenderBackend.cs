@@ -20,4 +20,10 @@ public interface IRenderBackend
 
     /// <summary>Shows the frame and collects the window's events.</summary>
     void EndFrame();
+
+    /// <summary>Draw calls of the frame just drawn (cameras and the interface pass), for frame statistics.</summary>
+    int FrameDraws => 0;
+
+    /// <summary>Triangles of the frame just drawn, for frame statistics.</summary>
+    int FrameTriangles => 0;
 }

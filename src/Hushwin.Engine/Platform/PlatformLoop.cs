@@ -94,6 +94,8 @@ public sealed class PlatformLoop
     {
         var start = clock.Elapsed.TotalMilliseconds;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gen2Before = GC.CollectionCount(2);
+        var loadWorkBefore = runtime.LoadWork;
         var realDelta = (float)((start - lastFrameStart) / 1000.0);
         lastFrameStart = start;
 
@@ -121,7 +123,11 @@ public sealed class PlatformLoop
             stepMs - renderTicks,
             renderTicks,
             end - presentStart,
-            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore));
+            GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            renderer.FrameDraws,
+            renderer.FrameTriangles,
+            runtime.LoadWork != loadWorkBefore,
+            GC.CollectionCount(2) - gen2Before));
     }
 
     private void FillInput()

@@ -118,6 +118,8 @@ public abstract class ButtonContainer : Container
         }
         else if (testMA == null)
         {
+            // Not with a mesh animator: a second wait of 0 s would run the action at once, before the press
+            // animation played, and (beside the animator's wait) a second time after it.
             RestartWait(0f);
         }
     }

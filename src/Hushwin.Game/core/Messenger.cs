@@ -29,6 +29,12 @@ public static class Messenger
     /// <summary>Names that <see cref="Cleanup"/> leaves in the table.</summary>
     public static IReadOnlyList<string> permanentMessages => permanent;
 
+    /// <summary>
+    /// Told the name of every message before its handlers run, whether or not anyone listens to it: a trace of the
+    /// bus traffic for tools and headless runs. Outside the handler table, so it never counts as a listener.
+    /// </summary>
+    public static event Action<string>? Broadcasting;
+
     /// <summary>The component that keeps the bus in step with the application's lifetime.</summary>
     public static MessengerHelper? messengerHelper { get; private set; }
 
@@ -279,10 +285,8 @@ public static class Messenger
         }
     }
 
-    /// <summary>Runs before every broadcast; a place to trace traffic while debugging. Does nothing.</summary>
-    private static void OnBroadcasting(string eventType)
-    {
-    }
+    /// <summary>Runs before every broadcast; tells <see cref="Broadcasting"/>, when anyone listens.</summary>
+    private static void OnBroadcasting(string eventType) => Broadcasting?.Invoke(eventType);
 
     private static bool IsPermanent(string name)
     {

@@ -15,8 +15,6 @@ public static class GhostAnimationsCodec
     /// <summary>The record version written (and the newest read).</summary>
     public const ushort Version = 1;
 
-    private const int MinInlineBytes = 4;
-
     // Lazy runs the registration once; a second caller waits until it has finished.
     private static readonly Lazy<bool> Registration = new(static () =>
     {
@@ -84,11 +82,9 @@ public static class GhostAnimationsCodec
         listenEndAnimations = ReadAnimations(r),
     };
 
-    private static void WriteAnimations(AssetWriter w, List<MeshAnimationAsset?>? animations) =>
-        w.WriteArray(animations, static (aw, animation) => aw.WriteInline(animation));
+    private static void WriteAnimations(AssetWriter w, List<MeshAnimationAsset?>? animations) => MeshAnimationCodecs.WriteAnimations(w, animations);
 
-    private static List<MeshAnimationAsset?>? ReadAnimations(AssetReader r) =>
-        r.ReadList(static ar => ar.ReadInline<MeshAnimationAsset>(), MinInlineBytes);
+    private static List<MeshAnimationAsset?>? ReadAnimations(AssetReader r) => MeshAnimationCodecs.ReadAnimations(r);
 
     /// <summary>A name list; a missing entry inside it is stored as an empty name, which loads nothing.</summary>
     private static List<string>? ReadNames(AssetReader r)

@@ -28,6 +28,21 @@ public partial class GhostContainer
     /// <summary>Raised when the ghost is close to the resident and hidden; the boo button listens.</summary>
     public Action? OnCloseHiddenStateDelegate;
 
+    /// <summary>
+    /// The residents this ghost has given a big scare, by name, each once: the list then stays as small as the family
+    /// however long the play goes on.
+    /// </summary>
+    public readonly List<string> scaredVictims = new();
+
+    /// <summary>A resident tells the ghost it was given a big scare.</summary>
+    public void AddScaredVictim(string? victimName)
+    {
+        if (!string.IsNullOrEmpty(victimName) && !scaredVictims.Contains(victimName))
+        {
+            scaredVictims.Add(victimName);
+        }
+    }
+
     /// <summary>Whether the ghost's "BooArea" overlaps a resident's "ScareArea"; built at the first "Spawn".</summary>
     internal ContainsCBArea? containsScareRect;
 

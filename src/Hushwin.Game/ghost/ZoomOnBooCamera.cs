@@ -84,6 +84,7 @@ public partial class ZoomOnBooCamera : Container
     public readonly Dictionary<Renderer, bool> rendererDictionary = new();
 
     private readonly List<Camera?> cameraComponents = new();
+    private bool greetListening;
     private bool camerasFound;
     private bool musicFound;
 
@@ -102,6 +103,8 @@ public partial class ZoomOnBooCamera : Container
         Messenger.AddListener(MessageTable.START_RUNNING_OUT, Reset);
         Messenger.AddListener<Transform, float>(MessageTable.SPOT_POSITION, OnGreetZoom);
         Messenger.AddListener<Transform, float>(MessageTable.POST_SPOT_POSITION, ResetDelayed);
+        greetListening = true;
+        Messenger.AddListener(MessageTable.SPEED_UP_GREET, RemoveGreetListeners);
         Messenger.AddListener(MessageTable.KILL_MUSIC, KillMusic);
         Messenger.AddListener(MessageTable.POST_SWITCH_ROOM, UpdateCamerasAndBounds);
         camerasFound = false;
@@ -116,8 +119,8 @@ public partial class ZoomOnBooCamera : Container
     {
         RemoveListener<string>(MessageTable.PLAYING_SCARED_LARGE, OnBigBooZoom);
         RemoveListener(MessageTable.START_RUNNING_OUT, Reset);
-        RemoveListener<Transform, float>(MessageTable.SPOT_POSITION, OnGreetZoom);
-        RemoveListener<Transform, float>(MessageTable.POST_SPOT_POSITION, ResetDelayed);
+        RemoveGreetListeners();
+        RemoveListener(MessageTable.SPEED_UP_GREET, RemoveGreetListeners);
         RemoveListener(MessageTable.KILL_MUSIC, KillMusic);
         RemoveListener(MessageTable.POST_SWITCH_ROOM, UpdateCamerasAndBounds);
     }
@@ -182,6 +185,22 @@ public partial class ZoomOnBooCamera : Container
         listenZoom = false;
         var middle = (centre + marker.position) * 0.5f;
         Zoom(new Vector3(middle.X, middle.Y, defaultPosition.Z), zoom, false);
+    }
+
+    /// <summary>
+    /// "SpeedUpGreet": greetings no longer move the camera until it is enabled again. Once only, so the removal when
+    /// the camera is disabled does not ask the bus for listeners it no longer has.
+    /// </summary>
+    public void RemoveGreetListeners()
+    {
+        if (!greetListening)
+        {
+            return;
+        }
+
+        greetListening = false;
+        RemoveListener<Transform, float>(MessageTable.SPOT_POSITION, OnGreetZoom);
+        RemoveListener<Transform, float>(MessageTable.POST_SPOT_POSITION, ResetDelayed);
     }
 
     /// <summary>"PostSpotPosition": the greeting zoom eases back after most of the greeting.</summary>

@@ -119,6 +119,15 @@ public class TouchInputParser : Component
         OnTouchMove = null;
         OnTouchHold = null;
         OnTouchFinish = null;
+
+        // A disabled parser never sees the end of the fingers it held: kept, a slot would hand that finger's next
+        // press to this object, wherever it lands, once the parser is enabled again.
+        if (MyTouchIndexes is not null)
+        {
+            Array.Fill(MyTouchIndexes, -1);
+        }
+
+        isPicked = false;
     }
 
     protected override void Start()

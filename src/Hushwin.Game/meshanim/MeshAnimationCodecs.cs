@@ -152,10 +152,11 @@ public static class MeshAnimationCodecs
         animToLoad = r.ReadInline<MeshAnimationAsset>(),
     };
 
-    private static void WriteAnimations(AssetWriter w, List<MeshAnimationAsset?>? animations) =>
+    /// <summary>A list of animations held in place (the animation lists here, the ghost's table).</summary>
+    internal static void WriteAnimations(AssetWriter w, List<MeshAnimationAsset?>? animations) =>
         w.WriteArray(animations, static (aw, animation) => aw.WriteInline(animation));
 
-    private static List<MeshAnimationAsset?>? ReadAnimations(AssetReader r) =>
+    internal static List<MeshAnimationAsset?>? ReadAnimations(AssetReader r) =>
         r.ReadList(static ar => ar.ReadInline<MeshAnimationAsset>(), MinInlineBytes);
 
     /// <summary>An outline as x0, y0, x1, y1, ...; null for a missing entry.</summary>

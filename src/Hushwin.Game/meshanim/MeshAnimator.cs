@@ -27,6 +27,12 @@ public class MeshAnimator : Container
 
     private static Material? defaultMaterial;
 
+    /// <summary>
+    /// Told each time an animator starts playing, or is given another animation while it plays: a trace of what a
+    /// player sees move, for tools and headless runs.
+    /// </summary>
+    public static event Action<MeshAnimator>? PlaybackStarted;
+
     /// <summary>An animation set up in advance; taken over at creation when no <see cref="Animation"/> is set.</summary>
     public MeshAnimationAsset? AnimationAsset;
 
@@ -93,10 +99,15 @@ public class MeshAnimator : Container
         get => m_Animation;
         set
         {
+            var swapped = IsPlaying && value != null && !ReferenceEquals(value, m_Animation);
             m_Animation = value;
             if (value == null)
             {
                 ShowMesh(null);
+            }
+            else if (swapped)
+            {
+                PlaybackStarted?.Invoke(this);
             }
         }
     }
@@ -269,6 +280,7 @@ public class MeshAnimator : Container
         IsComplete = false;
         IsPlaying = true;
         playbackEpoch++;
+        PlaybackStarted?.Invoke(this);
         var listener = Delegate;
         if (listener is not null)
         {

@@ -396,7 +396,9 @@ public class Move : LightComponentBase
                     OnSubGoalReached?.Invoke(d);
                 }
 
-                if (stopIterating)
+                // Stopped, or replaced by a newer walk, from a waypoint callback: StopMoving raises the stamp as
+                // well as setting stopIterating, and a newer walk clears that flag again, so the stamp decides.
+                if (stamp != waypointWalkStamp)
                 {
                     break;
                 }
@@ -404,7 +406,7 @@ public class Move : LightComponentBase
         }
 
         // A walk stopped on the way (even from a waypoint callback) has not reached its goal.
-        if (reachedX && reachedY && !stopIterating && stamp == waypointWalkStamp)
+        if (reachedX && reachedY && stamp == waypointWalkStamp)
         {
             if (shouldSendReachedMessage)
             {
@@ -429,7 +431,10 @@ public class Move : LightComponentBase
         curDestinations = destinations;
         curDestIndex = 0;
 
-        // A new walk announces its first direction even when an earlier walk ended going the same way.
+        // A new walk announces its first direction even when an earlier walk ended going the same way: waypoint
+        // walks in between (a resident running out of a room) announce without saving, so the saved direction may
+        // no longer be the one the owner shows, and keeping it would leave a resident running one way facing the
+        // other. The cost is that a walk going the same way as the last one restarts that walk animation.
         saveMoveDelegate = null;
         OverrideSpeedMultiplier(speedMultiplier);
         var node = myTransform;

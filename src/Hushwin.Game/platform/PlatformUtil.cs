@@ -31,6 +31,7 @@ public static class PlatformUtil
             }
         }
 
-        throw new ArgumentException("Invalid vendor: " + text, nameof(text));
+        // No parameter name: it would append " (Parameter 'text')" to the message.
+        throw new ArgumentException("Invalid vendor: " + text);
     }
 }

@@ -91,7 +91,9 @@ public partial class LureContainer
     /// <summary>
     /// The room turns the object on as a resident spawns. The light the on state gives is applied at once (a lamp
     /// that was off brightens the room, an inverted one darkens it), so switching it off later returns the room to
-    /// its base level.
+    /// its base level. A plain lamp gets its light here too: left out, the lamp would shine without lighting the room,
+    /// and the resident switching it off would take that light away and leave the room darker than its base level.
+    /// Only an object that was off changes the light, so a second call adds nothing.
     /// </summary>
     public override void StartOn()
     {

@@ -85,7 +85,10 @@ public partial class VictimContainer
             return true;
         }
 
-        if (!lowMemory && idleAnimator is not null && HasLoadedAnim(VictimMetaData.BRUSHING_TEETH))
+        // Only into an idle animator that has no teeth brushing yet: the chain finds nothing new after most loads,
+        // and joining every time would pile copies of it into the idle variants. The idle made here keeps its
+        // brushing when the room change drops and reloads the name.
+        if (!lowMemory && idleAnimator is not null && !ReferenceEquals(idleAnimator, idleWithTeethBrushing) && HasLoadedAnim(VictimMetaData.BRUSHING_TEETH))
         {
             AddTeethBrushingToIdle();
         }
@@ -100,6 +103,7 @@ public partial class VictimContainer
         var teethLight = Joined(loadedAnimsDict_Light, VictimMetaData.BRUSHING_TEETH, idleLight);
         var teethFace = Joined(loadedAnimsDict_Face, VictimMetaData.BRUSHING_TEETH, idleFace);
         idleAnimator = new AnimateQueued(teeth, teethLight, teethFace, myTransform, idleAnimator.isLooping());
+        idleWithTeethBrushing = idleAnimator;
     }
 
     private static List<MeshAnimationAsset?>? Joined(Dictionary<string, List<MeshAnimationAsset?>> map, string name, List<MeshAnimationAsset?>? rest)

@@ -238,6 +238,9 @@ public partial class VictimContainer
     // ----- animators -----
 
     public AnimateQueued? idleAnimator;
+
+    /// <summary>The idle animator that teeth brushing was last joined into.</summary>
+    private AnimateQueued? idleWithTeethBrushing;
     public AnimateQueued? nervousIdleAnimator;
     public AnimateQueued? reactAnimator;
     public AnimateQueued? mediumScareAnimator;

@@ -77,7 +77,7 @@ public partial class VictimContainer
 
     partial void OnFleeingFrame()
     {
-        var ghost = ghostContainer != null ? ghostContainer : GhostContainer.instance;
+        var ghost = Ghost;
         if (ghost == null || run is null)
         {
             return;
@@ -96,6 +96,9 @@ public partial class VictimContainer
             run.OverrideSpeedMultiplier(multiplier != 1f ? multiplier * InViewFlightShare : 1f);
         }
     }
+
+    /// <summary>The ghost this resident met when it was set up, else the one in play now.</summary>
+    private GhostContainer? Ghost => ghostContainer != null ? ghostContainer : GhostContainer.instance;
 
     private void CacheScareActions()
     {
@@ -315,6 +318,12 @@ public partial class VictimContainer
         if (removed || IsRunningOutFromRoom())
         {
             return;
+        }
+
+        var ghost = Ghost;
+        if (ghost != null)
+        {
+            ghost.AddScaredVictim(victimName);
         }
 
         StopDelay();

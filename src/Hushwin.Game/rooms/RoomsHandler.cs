@@ -257,10 +257,10 @@ public partial class RoomsHandler : Container
             return;
         }
 
+        // No holder is the normal case once the room has had its power-up (the holder goes with it): nothing to log.
         var holder = GameObject.FindWithTag(POWER_UP_HOLDER);
         if (holder == null)
         {
-            Log.Warning("Room " + CurrentRoomName() + " has no object tagged " + POWER_UP_HOLDER + "; no " + powerUpName + " placed");
             return;
         }
 

@@ -207,6 +207,8 @@ public sealed class Controller : Container
         {
             Promo?.Clear();
             Service?.Clear();
+
+            // As at start: a build without the tile sends nothing, whatever the player's switch says.
             if (PromoEnabled)
             {
                 Service?.Load();
@@ -535,6 +537,7 @@ public sealed class Controller : Container
         }
         else if (ParentsEnabled && Parents.ForParentsEnabled)
         {
+            // The player's switch alone would bring back, on every resume, a tile the build does not have.
             n?.ToggleGrownups(true);
         }
         else

@@ -6,7 +6,8 @@ namespace Wiba.Bramble;
 /// <summary>
 /// The SDK's rich-text label: "\n" starts a line; "#" starts an escape: "##" writes "#", "#!" returns to the
 /// starting colour, "#n", "#x", "#i" pick the normal, bold and italic font, "#RRGGBBAA" sets the colour.
-/// A bad escape is logged and the rest of the text is not drawn.
+/// A bad escape is logged and the rest of the text is not drawn. A font that is not given (null) draws in the
+/// interface's default font.
 /// </summary>
 public static class FancyLabel
 {
@@ -92,12 +93,12 @@ public static class FancyLabel
                     break;
                 case 'x':
                     Flush();
-                    font = boldFont ?? normalFont;
+                    font = boldFont;
                     i++;
                     break;
                 case 'i':
                     Flush();
-                    font = italicFont ?? normalFont;
+                    font = italicFont;
                     i++;
                     break;
                 default:

@@ -65,23 +65,13 @@ public sealed class SoundCatalogueTests
         Assert.Equal(AudioFormat.SampleRate, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s) && s >= -1f && s <= 1f));
-        (double min, double max) = entry.Kind switch
+        (double min, double max) = entry switch
         {
-            SoundKind.Music => (30.0, 60.0),
-            SoundKind.Effect => (0.03, 4.0),
+            { Kind: SoundKind.Music } => (30.0, 60.0),
+            { IsLoop: false } => (0.03, 4.0),
             _ => (0.5, 10.0),
         };
         Assert.InRange(clip.DurationSeconds, min, max);
-    }
-
-    [Theory]
-    [MemberData(nameof(AllNames))]
-    public void Every_clip_peaks_at_the_level_of_its_kind_and_never_clips(string name)
-    {
-        SoundClip clip = catalogue.ByName[name];
-        double peakDb = SynthMath.GainToDb(SampleOps.Peak(clip.Samples));
-        Assert.Equal(SoundCatalogue.Entry(name).PeakDb, peakDb, 0.01);
-        Assert.True(AudioFormat.MusicPeakDb < AudioFormat.AmbiencePeakDb && AudioFormat.AmbiencePeakDb < AudioFormat.EffectPeakDb);
     }
 
     [Theory]

@@ -29,11 +29,12 @@ public class GhostObjectsTests
         Assert.Equal(GhostObjects.TouchAreaName, parser.areaTestName);
         Assert.True(parser.overrideOtherTouches);
         Assert.NotNull(ghost.transform.Find("Animator"));
-        foreach (var sound in new[] { "SwooshSound", "OpenMouthSound", "PowerUpSound" })
+        // The swoosh starts silent and follows the ghost's speed; the mouth and the soda flights play at full volume.
+        foreach (var (sound, volume) in new[] { ("SwooshSound", 0f), ("OpenMouthSound", 1f), ("PowerUpSound", 1f) })
         {
             var audio = ghost.transform.Find(sound)!.gameObject.GetComponent<AudioSource>()!;
             Assert.False(audio.playOnAwake);
-            Assert.Equal(0f, audio.volume);
+            Assert.Equal(volume, audio.volume);
         }
 
         foreach (var effect in new[] { "ChiliFloatParticles", "PlumFloatParticles", "SoapFloatParticles", "BubbleBurstParticles" })

@@ -20,23 +20,37 @@ public sealed class TimesStartedTests
         var kit = new RoomKit(host);
         kit.Base();
         kit.Room(RoomsHandler.ATTIC);
-        kit.Room(RoomsHandler.HALLWAY_NORTH);
+
+        // The hallway below the attic has the roof hatch the ghost comes down through.
+        kit.Room(RoomsHandler.HALLWAY_NORTH, root =>
+        {
+            var hatch = new GameObject("RoofHatch");
+            hatch.transform.SetParent(root.transform, false);
+            hatch.AddComponent<RoofHatchContainer>();
+        });
         host.LoadScene(SceneNames.BASE);
         if (!host.StepUntil(() => RoomsHandler.activeRoom != null, 100))
         {
             throw new InvalidOperationException("no room started");
         }
 
-        if (finishTutorial && !RoomsHandler.finishedTutorial)
+        var firstRoom = RoomsHandler.CurrentRoomName()!;
+        if (finishTutorial && firstRoom == RoomsHandler.ATTIC)
         {
-            // What the roof hatch does when the tutorial ends.
-            RoomsHandler.finishedTutorial = true;
-            PlayerPrefs.SetInt(RoomsHandler.TIMES_FINISHED_TUTORIAL, PlayerPrefs.GetInt(RoomsHandler.TIMES_FINISHED_TUTORIAL) + 1);
-            Messenger.Broadcast(MessageTable.START_GAME);
+            // The tutorial ends as the ghost comes down into the hallway and the screen clears there.
+            var gamesStarted = 0;
+            Messenger.AddListener(MessageTable.START_GAME, () => gamesStarted++);
+            host.StepSeconds(1.5f);
+            kit.Door(RoomsHandler.HALLWAY_NORTH, 0.1f).Open();
+            Assert.True(host.StepUntil(() => RoomsHandler.CurrentRoomName() == RoomsHandler.HALLWAY_NORTH, 100));
+
+            Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);
+            Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);
+            Assert.Equal(1, gamesStarted);
         }
 
         int? after = PlayerPrefs.HasKey(RoomsHandler.TIMES_FINISHED_TUTORIAL) ? PlayerPrefs.GetInt(RoomsHandler.TIMES_FINISHED_TUTORIAL) : null;
-        return (RoomsHandler.CurrentRoomName()!, RoomsHandler.finishedTutorial, RoomsHandler.veteranPlayer, after);
+        return (firstRoom, RoomsHandler.finishedTutorial, RoomsHandler.veteranPlayer, after);
     }
 
     [Theory]

@@ -47,7 +47,6 @@ public sealed class GhostSetupTests : IDisposable
     public void ALowMemoryDeviceLoadsItsOwnTableAndDropsTheChiliAndSoapEffects()
     {
         RoomsHandler.isLowMemoryDevice = true;
-        Resources.Register(GhostAnimations.LowMemoryResourceName, GhostTables.Full("_LowMem"));
         stage.EnterRoom("Kitchen");
         var ghost = stage.AddGhost(configure: g =>
         {

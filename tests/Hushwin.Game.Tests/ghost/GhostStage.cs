@@ -16,17 +16,20 @@ internal sealed class GhostStage : IDisposable
 
     private readonly List<string> heard = new();
 
-    public GhostStage(GhostAnimations? table = null, bool registerTable = true)
+    public GhostStage(bool registerTable = true)
     {
         Host = new EngineHost();
         AnimateQueued.ActiveRoomName = RoomsHandler.CurrentRoomName;
         RoomsHandler.setupGame = true;
         ForgetScreenBounds();
-        Table = table ?? GhostTables.Full();
+
+        // Two tables, each under its own name, so a test sees which one the ghost loaded.
+        Table = GhostTables.Full();
+        LowMemoryTable = GhostTables.Full("_LowMem");
         if (registerTable)
         {
             Resources.Register(GhostAnimations.ResourceName, Table);
-            Resources.Register(GhostAnimations.LowMemoryResourceName, Table);
+            Resources.Register(GhostAnimations.LowMemoryResourceName, LowMemoryTable);
         }
 
         var cameraObject = new GameObject("RoomCamera") { tag = "MainCamera" };
@@ -39,7 +42,11 @@ internal sealed class GhostStage : IDisposable
 
     public Camera Camera { get; }
 
+    /// <summary>The table of normal devices, "GhostAnimations".</summary>
     public GhostAnimations Table { get; }
+
+    /// <summary>The table of low-memory devices, "GhostAnimations_LowMem"; its animations end in "_LowMem".</summary>
+    public GhostAnimations LowMemoryTable { get; }
 
     public GhostContainer Ghost { get; private set; } = null!;
 

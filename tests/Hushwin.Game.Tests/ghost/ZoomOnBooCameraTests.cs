@@ -137,6 +137,72 @@ public sealed class ZoomOnBooCameraTests : IDisposable
         Assert.Equal(2f, stage.Camera.orthographicSize, 3);
     }
 
+    [Theory]
+    [InlineData("boy_ScaredLarge_1", 0.7f, 1.5f, 99f, 0f, 1f, 0.04f, 0.25f)]
+    [InlineData("boy_ScaredLarge_2", 0.6f, 3f, 99f, 0f, 6.5f, 0.02f, 1f)]
+    [InlineData("twins_ScaredLarge_1", 1.5f, 0.25f, 0.9f, 0f, 0.25f, 0.025f, 0f)]
+    [InlineData("twins_ScaredLarge_2", 1.2f, 0.85f, 0.175f, 0.1f, 1.9f, 0.015f, 0.5f)]
+    [InlineData("twins_ScaredLarge_3", 1.2f, 0.8f, 0.175f, 0.1f, 1.9f, 0.12f, 0.5f)]
+    [InlineData("woman_ScaredLarge_1", 0.8f, 0.2f, 1f, 0.3f, 0.25f, 0.045f, 0.25f)]
+    [InlineData("woman_ScaredLarge_2", 1f, 1.25f, 0.2f, 0f, 0.25f, 0.1f, 0.25f)]
+    [InlineData("woman_ScaredLarge_3", 1.5f, 1.5f, 1f, -0.25f, 0.5f, 0.015f, 0f)]
+    [InlineData("oldman_ScaredLarge_1", 1.15f, 0.333f, 2.2f, 0f, 0.5f, 0.025f, 0.25f)]
+    [InlineData("oldman_ScaredLarge_2", 1.5f, 0.6f, 0.2f, -0.333f, 0.5f, 0.09f, 0f)]
+    [InlineData("oldman_ScaredLarge_3", 0.225f, 0f, 3.5f, 0.65f, 0.25f, 0.01f, 0.25f)]
+    [InlineData("teenager_ScaredLarge_1", 1.3f, 1.3f, 0.175f, -0.25f, 0.25f, 0.1f, 0.25f)]
+    [InlineData("teenager_ScaredLarge_2", 1.3f, 0f, 0f, -0.25f, 4f, 0.05f, 0.5f)]
+    [InlineData("teenager_ScaredLarge_3", 0.5f, 0.2f, 2.5f, 0.4f, 4f, 0.0225f, 0.75f)]
+    public void EachBigScareIsStagedWithItsOwnValues(string animation, float size, float shakeDelay, float shakeDuration, float offsetY, float zoomInTime, float intensity, float darkness)
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(0f, 0f));
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, animation);
+
+        Assert.Equal((size, shakeDelay, offsetY, zoomInTime, intensity, darkness), (zoom.zoom, zoom.shakeDelay, zoom.cameraOffsetY, zoom.zoomInTime, zoom.shakeIntensity, zoom.darknessTime));
+
+        // A shake without a delay has already taken its first step.
+        Assert.InRange(zoom.shakeDuration, shakeDuration - (shakeDelay == 0f ? 1.01f / 60f : 0f), shakeDuration);
+        Assert.Equal(offsetY, zoom.LastZoomTarget.Y, 4);
+        Assert.Equal(0f, music.volume);
+        Assert.Equal(darkness == 0f, plant.enabled);
+
+        // The view has closed in once the zoom-in time is over; it shakes only with a shake to run.
+        var rolled = false;
+        var frames = (int)MathF.Ceiling((zoomInTime + 0.05f) * 60f);
+        for (var i = 0; i < frames; i++)
+        {
+            stage.Host.Step();
+            rolled |= stage.Camera.transform.rotation != Quaternion.Identity;
+        }
+
+        Assert.Equal(size, stage.Camera.orthographicSize, 3);
+        Assert.Equal(shakeDuration > 0f && shakeDelay < frames / 60f, rolled);
+    }
+
+    [Fact]
+    public void AfterSpeedUpGreetGreetingsNoLongerMoveTheCameraUntilItIsEnabledAgain()
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(-1f, -0.6f));
+        var marker = GhostStage.Marker("GreetSpot", new Vector2(1f, 0.2f));
+
+        Messenger.Broadcast(MessageTable.SPEED_UP_GREET);
+        Messenger.Broadcast(MessageTable.SPOT_POSITION, marker, 2f);
+        stage.Host.StepSeconds(0.5f);
+        Assert.False(VirtualTouch.inputBusy);
+        Assert.Equal(2f, stage.Camera.orthographicSize, 3);
+
+        // Disabling removes what is still registered, without asking the bus for the greeting listeners again.
+        zoom.enabled = false;
+        Assert.Equal(0, stage.Host.CountLogged(LogType.Exception));
+        zoom.enabled = true;
+        Messenger.Broadcast(MessageTable.SPOT_POSITION, marker, 2f);
+        stage.Host.StepSeconds(0.5f);
+        Assert.True(VirtualTouch.inputBusy);
+        Assert.Equal(zoom.greetZoom, stage.Camera.orthographicSize, 3);
+    }
+
     [Fact]
     public void AScareTheTableDoesNotKnowKeepsTheValuesOfThePreviousOne()
     {

@@ -265,6 +265,28 @@ public sealed class TouchRoutingTests : IDisposable
     }
 
     [Fact]
+    public void AnObjectDisabledWhileHoldingAFingerLetsItGoSoItsNextPressElsewhereIsNotItsOwn()
+    {
+        var button = stage.Add("button", Vector3.Zero);
+        stage.Press(Vector2.Zero);
+        Assert.True(button.Parser.IsTouching());
+
+        button.Parser.enabled = false;
+        Assert.False(button.Parser.IsTouching());
+        stage.Release();
+        button.Parser.enabled = true;
+
+        // The same finger presses far from the button: no hit, so nothing reaches it.
+        stage.Press(new Vector2(5f, 0f));
+        stage.Release();
+        Assert.Equal(new[] { "Pick" }, button.Calls);
+
+        stage.Press(Vector2.Zero);
+        stage.Release();
+        Assert.Equal(new[] { "Pick", "Pick", "Release" }, button.Calls);
+    }
+
+    [Fact]
     public void AnObjectWithoutItsHitAreaLogsTheLookupAndCannotBeTouched()
     {
         var go = new GameObject("NoArea");

@@ -73,6 +73,41 @@ public sealed class CUpdatePolyColliderFromAnimationTests : IDisposable
         Assert.Equal(1, collider.pathCount);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(-1, true)]
+    public void OutlinesAreLookedUpByFrameNumberNotByTheMeshOnScreen(int loop, bool reversed)
+    {
+        // A second pass of a finite loop counts on past the last frame (4, 5, ...), and endless reverse play runs
+        // from 4 to 7: the mesh shown is frame 0's or 1's, the frame numbers have no outline.
+        var (animator, updater) = Rig(OutlinedAnimation());
+        animator.Loop = loop;
+        host.Step();
+        Assert.Equal(1, updater.Collider!.pathCount);
+
+        if (reversed)
+        {
+            animator.PlayReversed();
+        }
+        else
+        {
+            animator.Play();
+        }
+
+        var sawFirstMeshPastTheNumbers = false;
+        for (var i = 0; i < 6; i++)
+        {
+            host.Step();
+            if (animator.CurrentFrame >= 4 && animator.CurrentIndex < 2)
+            {
+                sawFirstMeshPastTheNumbers = true;
+                Assert.Equal(0, updater.Collider.pathCount);
+            }
+        }
+
+        Assert.True(sawFirstMeshPastTheNumbers, "the animator never showed frame 0's or 1's mesh under a later number");
+    }
+
     [Fact]
     public void ACollidersAlreadyPresentBelowIsUsedAsATrigger()
     {

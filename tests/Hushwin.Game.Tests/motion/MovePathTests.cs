@@ -118,6 +118,24 @@ public sealed class MovePathTests : IDisposable
     }
 
     [Fact]
+    public void ANewPathWalkAnnouncesItsFirstDirectionEvenWhenTheLastPathWalkEndedThatWay()
+    {
+        // A resident flees a corridor to the left, runs right out of the next room (a waypoint walk, which saves
+        // no direction) and enters another corridor going left: it must be told to run left again.
+        var move = stage.Make(speedX: 5f);
+        stage.Run(move.DoPathMove(0f, stage.Points((0f, 0f), (-1f, 0f))));
+        Assert.True(stage.Host.StepUntil(() => stage.Said.Contains("Final"), 1000));
+        move.StopMoving();
+        stage.Run(move.DoMove(new[] { new Vector2(1f, 0f) }));
+        Assert.True(stage.Host.StepUntil(() => stage.Said.Contains("Reached"), 1000));
+
+        stage.Run(move.DoPathMove(0f, stage.Points((1f, 0f), (-2f, 0f))));
+        stage.Host.Step(3);
+
+        Assert.Equal(new[] { "Left 1", "Final", "Right 1", "Reached", "Left 1" }, stage.Said);
+    }
+
+    [Fact]
     public void StoppingEndsTheWalkAndTheWalkOut()
     {
         var move = stage.Make(speedX: 5f);

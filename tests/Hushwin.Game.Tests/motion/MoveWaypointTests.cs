@@ -175,6 +175,30 @@ public sealed class MoveWaypointTests : IDisposable
     }
 
     [Fact]
+    public void AWalkReplacedFromAWaypointCallbackTakesNoStepTowardsItsNextWaypoint()
+    {
+        stage.Place(0f, 0f);
+        var move = stage.Make(speedX: 10f, speedY: 10f);
+        move.OnSubGoalReached = g =>
+        {
+            stage.SubGoals.Add(g);
+            if (g == new Vector2(1f, 0f))
+            {
+                move.StopMoving();
+                stage.Run(move.DoMove(new[] { new Vector2(-1f, 0f) }));
+            }
+        };
+
+        stage.Run(move.DoMove(new[] { new Vector2(1f, 0f), new Vector2(1f, 1f) }));
+        stage.Host.Step(100);
+
+        Assert.Equal(new[] { new Vector2(1f, 0f), new Vector2(-1f, 0f) }, stage.SubGoals);
+        Assert.All(stage.Positions, p => Assert.Equal(0f, p.Y));
+        Assert.Equal(new Vector3(-1f, 0f, 0f), stage.At);
+        Assert.Equal(new[] { "Right 1", "Left 1", "Reached" }, stage.Said);
+    }
+
+    [Fact]
     public void AWalkStoppedAndReplacedDoesNotWakeUpAgain()
     {
         stage.Place(0f, 0f);

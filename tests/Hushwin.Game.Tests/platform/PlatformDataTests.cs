@@ -35,7 +35,7 @@ public sealed class PlatformDataTests : IDisposable
     public void PlatformFromStringRejectsNamesNotInTheTable(string text)
     {
         var e = Assert.Throws<ArgumentException>(() => PlatformUtil.PlatformFromString(text));
-        Assert.StartsWith("Invalid vendor: " + text, e.Message, StringComparison.Ordinal);
+        Assert.Equal("Invalid vendor: " + text, e.Message);
     }
 
     [Theory]

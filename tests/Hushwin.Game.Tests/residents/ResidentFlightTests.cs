@@ -21,6 +21,7 @@ public sealed class ResidentFlightTests : IDisposable
         Messenger.Broadcast(MessageTable.HIDDEN_BIG_BOO);
         Assert.Equal(VictimState.SUPER_SCARED, resident.state);
         Assert.True(resident.IsRunningOutFromRoom());
+        Assert.Equal(new[] { ScareStage.Victim }, stage.Ghost.scaredVictims);
         stage.Host.StepSeconds(0.45f);
         Assert.Empty(stage.Heard);
         stage.Host.StepSeconds(0.1f);
@@ -30,6 +31,7 @@ public sealed class ResidentFlightTests : IDisposable
         // A second boo from hiding does nothing more.
         Messenger.Broadcast(MessageTable.HIDDEN_BIG_BOO);
         stage.Host.StepSeconds(0.8f);
+        Assert.Equal(new[] { ScareStage.Victim }, stage.Ghost.scaredVictims);
         Assert.Equal(1, stage.Count(MessageTable.SCARED));
         Assert.Equal(1, stage.Count(MessageTable.START_RUNNING_OUT));
         Assert.True(resident.run!.IsMoving());

@@ -182,7 +182,12 @@ public sealed class SpawnerTests : IDisposable
         Assert.Equal(VictimState.WALKING_IN, victim.state);
         Assert.Equal(5.35f, victim.transform.position.X, 3);
         Assert.Equal(0f, RoomsHandler.chance);
-        Assert.NotNull(spawner);
+
+        // This spawn point made it and told the house; with no limit on its spawns it stays.
+        Assert.Same(victim.gameObject, Assert.Single(spawned));
+        Assert.Equal(-2, spawner.spawnsBeforeSelfDestruct);
+        stage.Host.Step();
+        Assert.True(spawner != null);
     }
 
     [Fact]

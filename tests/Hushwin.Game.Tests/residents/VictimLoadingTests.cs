@@ -207,6 +207,35 @@ public sealed class VictimLoadingTests : IDisposable
     }
 
     [Fact]
+    public void TeethBrushingJoinsTheIdleVariantsOnceHoweverOftenTheChainFindsNothingNew()
+    {
+        stage.EnterRoom(RoomsHandler.TOILET);
+        var teeth = ResidentStage.Resident + "_" + VictimMetaData.BRUSHING_TEETH;
+        stage.WriteBundle(ResidentStage.FullAssets().Concat(new[] { teeth, teeth + "_Light", teeth + "_Face" }));
+        ResidentStage.MarkWalk(-2f, 2f);
+        var victim = stage.AddResident(new Vector2(0f, ResidentStage.WalkLine));
+        stage.StepUntilLoaded(victim);
+        stage.StepUntilLoaderDone(victim);
+        Assert.True(victim.HasLoadedAnim(VictimMetaData.BRUSHING_TEETH));
+
+        // The brushing first, then the three idles.
+        Assert.Equal(4, victim.idleAnimator!.AnimationsCount());
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.False(victim.RunBuilderChain());
+        }
+
+        Assert.Equal(4, victim.idleAnimator!.AnimationsCount());
+
+        // Leaving and coming back reloads the brushing; the idle animator still has it once.
+        victim.UnloadRoomSpecificAnims();
+        victim.LoadNewRoomSpecificAnims();
+        stage.StepUntilLoaderDone(victim);
+        Assert.True(victim.HasLoadedAnim(VictimMetaData.BRUSHING_TEETH));
+        Assert.Equal(4, victim.idleAnimator!.AnimationsCount());
+    }
+
+    [Fact]
     public void ABundleThatCannotBeOpenedLeavesTheResidentWithoutAnimators()
     {
         File.WriteAllText(stage.Folders.InDocuments("oldman" + DecompressionHandler.BundleSuffix), "not a bundle");

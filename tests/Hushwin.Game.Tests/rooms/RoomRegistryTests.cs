@@ -76,15 +76,19 @@ public sealed class RoomRegistryTests : IDisposable
     }
 
     [Fact]
-    public void MissingHolderOrTemplateIsLoggedAndPlacesNothing()
+    public void AMissingHolderPlacesNothingQuietlyAndAMissingTemplateIsLogged()
     {
+        RegisterTemplate("PlumBowl");
         kit.Base();
         kit.Room(RoomsHandler.LIVINGROOM);
         kit.Room(RoomsHandler.KITCHEN, root => Holder(root));
         RoomsHandler.StartRoom = RoomsHandler.LIVINGROOM;
         host.LoadScene(SceneNames.BASE);
         Assert.True(host.StepUntil(() => RoomsHandler.CurrentRoomName() == RoomsHandler.LIVINGROOM, 100));
-        Assert.True(host.Logged("LivingRoom has no object tagged PowerUpHolder; no PlumBowl placed", LogType.Warning));
+        host.Step();
+        Assert.Null(RoomsHandler.activeRoom!.transform.Find("PlumBowl"));
+        Assert.False(host.Logged("PlumBowl"));
+        Assert.False(host.Logged(RoomsHandler.POWER_UP_HOLDER));
 
         host.StepSeconds(1.5f);
         kit.Door(RoomsHandler.KITCHEN, 0.1f).Open();

@@ -247,9 +247,33 @@ public sealed class ControllerTests : IDisposable
         Restart(data);
         Facade.ShowGUI();
         run.Step(10);
+
+        // Nor when a resume or a page closed with an error forces a reload.
+        run.Host.Runtime.SetPaused(true);
+        run.Host.Runtime.SetPaused(false);
+        run.Controller.InvokeOnPromoWebViewWillAppear(string.Empty);
+        run.Controller.InvokeOnPromoWebViewDidDisappear("error");
+        run.Step(10);
+
         Assert.Empty(run.Web.Posts);
         Assert.DoesNotContain(run.Fake.CallsOf("TogglePromo"), a => (bool)a[0]!);
         Assert.Null(AndroidSettings.Get("cross_promotion_enabled"));
+    }
+
+    [Fact]
+    public void BuildWithoutTheForParentsTileNeverShowsItNotEvenOnResume()
+    {
+        var data = SdkTestRun.DefaultData();
+        data.ParentsEnabled = false;
+        Restart(data);
+        Facade.ShowGUI();
+        run.Host.Runtime.SetPaused(true);
+        run.Host.Runtime.SetPaused(false);
+
+        Assert.True(Parents.ForParentsEnabled);
+        Assert.NotEmpty(run.Fake.CallsOf("ToggleGrownups"));
+        Assert.DoesNotContain(run.Fake.CallsOf("ToggleGrownups"), a => (bool)a[0]!);
+        Assert.Null(AndroidSettings.Get("parents_enabled"));
     }
 
     [Fact]
@@ -297,7 +321,8 @@ public sealed class ControllerTests : IDisposable
         c.InvokeOnParentsWebViewWillAppear(string.Empty);
         run.Host.StepSeconds(1.5f);
         run.Host.Runtime.SetPaused(true);
-        Assert.NotEqual(false, run.Fake.LastToggle("ToggleGrownups"));
+        // The tile the page was opened from stays: the last word to the host is still "shown".
+        Assert.True(run.Fake.LastToggle("ToggleGrownups"));
         AudioListener.volume = 0.7f;
         run.Host.Runtime.SetPaused(false);
         Assert.Equal(0f, AudioListener.volume);

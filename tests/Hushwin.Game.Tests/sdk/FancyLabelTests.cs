@@ -37,11 +37,12 @@ public sealed class FancyLabelTests : IDisposable
     }
 
     [Fact]
-    public void FontEscapesSwitchFontsAndFallBackToNormal()
+    public void FontEscapesSwitchFontsAndAMissingFontIsTheDefaultOne()
     {
         var runs = Lay("a#xb#nc#id", bold);
         Assert.Equal(new[] { "a", "b", "c", "d" }, runs.Select(r => r.Text));
-        Assert.Equal(new[] { normal, bold, normal, normal }, runs.Select(r => r.Font));
+        Assert.Equal(new Font?[] { normal, bold, normal, null }, runs.Select(r => r.Font));
+        Assert.Equal(new Font?[] { normal, null }, Lay("a#xb").Select(r => r.Font));
         Assert.Equal("a##b", string.Concat(Lay("a####b").Select(r => r.Text)));
     }
 

@@ -125,14 +125,37 @@ public sealed class ParentalLockTests : IDisposable
         var gate = Open();
         var right = TouchScript.Offset(gate.direction);
         var wrong = TouchScript.Offset(TouchScript.Other(gate.direction));
-        gate.OnTwoFingerSwipe(Vector2.Zero, gate.direction, 500f);
-        gate.OnTwoFingerSwipe(Vector2.Zero, gate.direction, 500f);
+
+        // One finger stays down throughout, so the gate stays open; a second finger joins it for each swipe.
+        var anchor = new Vector2(600, 360);
+        input.Frame((0, TouchPhase.Began, anchor.X, anchor.Y));
+        anchor = SwipeBeside(anchor, 1, right);
         Assert.True(gate.result);
-        input.TwoFingerSwipe(wrong.Dx, wrong.Dy);
+        anchor = SwipeBeside(anchor, 2, right);
+        Assert.True(gate.result);
+        Assert.True(Facade.IsParentalLockVisible());
+        anchor = SwipeBeside(anchor, 3, wrong);
         Assert.False(gate.result);
+        Assert.Empty(results);
+
+        input.Frame((0, TouchPhase.Ended, anchor.X, anchor.Y));
         WaitClosed();
         Assert.Equal(new[] { false }, results);
-        Assert.NotEqual(right, wrong);
+    }
+
+    /// <summary>A second finger comes down beside the held one, both move by the offset, and the second lifts.</summary>
+    private Vector2 SwipeBeside(Vector2 anchor, int finger, (float Dx, float Dy) by)
+    {
+        input.Frame((0, TouchPhase.Stationary, anchor.X, anchor.Y), (finger, TouchPhase.Began, anchor.X + 80, anchor.Y));
+        for (var i = 1; i <= 4; i++)
+        {
+            var f = i / 4f;
+            input.Frame((0, TouchPhase.Moved, anchor.X + by.Dx * f, anchor.Y + by.Dy * f), (finger, TouchPhase.Moved, anchor.X + 80 + by.Dx * f, anchor.Y + by.Dy * f));
+        }
+
+        var end = new Vector2(anchor.X + by.Dx, anchor.Y + by.Dy);
+        input.Frame((0, TouchPhase.Stationary, end.X, end.Y), (finger, TouchPhase.Ended, end.X + 80, end.Y));
+        return end;
     }
 
     [Fact]

@@ -8,13 +8,13 @@ public static class CreatureSounds
 {
     public static IEnumerable<SoundEntry> Entries()
     {
-        yield return new SoundEntry("snake_hiss_1", SoundKind.Effect, r => Hiss(r, [0.0], [0.9], 3));
-        yield return new SoundEntry("snake_hiss_2", SoundKind.Effect, r => Hiss(r, [0.0, 0.38], [0.25, 0.6], 2));
-        yield return new SoundEntry("dog_bark_1", SoundKind.Effect, r => Bark(r, 1));
-        yield return new SoundEntry("dog_bark_2", SoundKind.Effect, r => Bark(r, 2));
-        yield return new SoundEntry("dog_whine", SoundKind.Effect, Whine);
-        yield return new SoundEntry("spider_drop", SoundKind.Effect, SpiderDrop);
-        yield return new SoundEntry("spider_cut", SoundKind.Effect, SpiderCut);
+        yield return new SoundEntry("snake_hiss_1", SoundKind.Creature, r => Hiss(r, [0.0], [0.9], 3));
+        yield return new SoundEntry("snake_hiss_2", SoundKind.Creature, r => Hiss(r, [0.0, 0.38], [0.25, 0.6], 2));
+        yield return new SoundEntry("dog_bark_1", SoundKind.Creature, r => Bark(r, 1));
+        yield return new SoundEntry("dog_bark_2", SoundKind.Creature, r => Bark(r, 2));
+        yield return new SoundEntry("dog_whine", SoundKind.Creature, Whine);
+        yield return new SoundEntry("spider_drop", SoundKind.Creature, SpiderDrop);
+        yield return new SoundEntry("spider_cut", SoundKind.Creature, SpiderCut);
     }
 
     /// <summary>A few tongue flicks, then hisses: bright noise that swells and fades with a slight flutter.</summary>

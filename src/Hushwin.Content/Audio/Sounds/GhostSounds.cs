@@ -9,23 +9,23 @@ public static class GhostSounds
 {
     public static IEnumerable<SoundEntry> Entries()
     {
-        yield return new SoundEntry("boo_small", SoundKind.Effect, BooSmall);
-        yield return new SoundEntry("boo_medium", SoundKind.Effect, BooMedium);
-        yield return new SoundEntry("boo_big", SoundKind.Effect, BooBig);
-        yield return new SoundEntry("boo_chili", SoundKind.Effect, BooChili);
-        yield return new SoundEntry("boo_plum", SoundKind.Effect, BooPlum);
-        yield return new SoundEntry("boo_soda", SoundKind.Effect, BooSoda);
-        yield return new SoundEntry("giggle_ghost_1", SoundKind.Effect, r => Giggle(r, 1));
-        yield return new SoundEntry("giggle_ghost_2", SoundKind.Effect, r => Giggle(r, 2));
-        yield return new SoundEntry("ghost_swoosh_loop", SoundKind.Ambience, SwooshLoop);
-        yield return new SoundEntry("ghost_mouth_loop", SoundKind.EffectLoop, MouthLoop);
-        yield return new SoundEntry("eat_chomp", SoundKind.Effect, Chomp);
-        yield return new SoundEntry("eat_nomnom", SoundKind.Effect, NomNom);
-        yield return new SoundEntry("eat_gulp", SoundKind.Effect, Gulp);
+        yield return new SoundEntry("boo_small", SoundKind.Boo, BooSmall);
+        yield return new SoundEntry("boo_medium", SoundKind.Boo, BooMedium);
+        yield return new SoundEntry("boo_big", SoundKind.Boo, BooBig);
+        yield return new SoundEntry("boo_chili", SoundKind.Boo, BooChili);
+        yield return new SoundEntry("boo_plum", SoundKind.Boo, BooPlum);
+        yield return new SoundEntry("boo_soda", SoundKind.Boo, BooSoda);
+        yield return new SoundEntry("giggle_ghost_1", SoundKind.Voice, r => Giggle(r, 1));
+        yield return new SoundEntry("giggle_ghost_2", SoundKind.Voice, r => Giggle(r, 2));
+        yield return new SoundEntry("ghost_swoosh_loop", SoundKind.Ambience, SwooshLoop, IsLoop: true, SourceVolume: MixVolumes.SwooshAtFullSpeed);
+        yield return new SoundEntry("ghost_mouth_loop", SoundKind.House, MouthLoop, IsLoop: true);
+        yield return new SoundEntry("eat_chomp", SoundKind.Voice, Chomp);
+        yield return new SoundEntry("eat_nomnom", SoundKind.Voice, NomNom);
+        yield return new SoundEntry("eat_gulp", SoundKind.Voice, Gulp);
         for (int i = 1; i <= 3; i++)
         {
             int variant = i;
-            yield return new SoundEntry($"soda_fly_{variant}", SoundKind.Effect, r => SodaFly(r, variant));
+            yield return new SoundEntry($"soda_fly_{variant}", SoundKind.House, r => SodaFly(r, variant));
         }
     }
 

@@ -6,28 +6,34 @@ namespace Hushwin.Content.Audio;
 /// </summary>
 public static class HouseSounds
 {
+    /// <summary>How fast the thunder's first roll comes up (seconds): with the flash, not after it.</summary>
+    private const double FirstRollAttack = 0.012;
+
+    /// <summary>Level of the thunder's grumble against its deep rumble.</summary>
+    private const double ThunderGrumble = 6.0;
+
     public static IEnumerable<SoundEntry> Entries()
     {
-        yield return new SoundEntry("door_creak_1", SoundKind.Effect, r => Creak.Render(r, 1.0, Contour.Even(40, 140, 90), Contour.Even(0.6, 1.0, 0.7), [620, 1450, 2900], 9, 0.25));
-        yield return new SoundEntry("door_creak_2", SoundKind.Effect, r => Creak.Render(r, 0.8, Contour.Even(110, 220, 170), Contour.Even(0.5, 1.0, 0.8), [700, 1600, 3100], 11, 0.15));
-        yield return new SoundEntry("door_creak_3", SoundKind.Effect, DoorCreakTwice);
-        yield return new SoundEntry("hatch_close", SoundKind.Effect, HatchClose);
-        yield return new SoundEntry("click_switch", SoundKind.Effect, ClickSwitch);
-        yield return new SoundEntry("click_button", SoundKind.Effect, ClickButton);
-        yield return new SoundEntry("click_pop", SoundKind.Effect, ClickPop);
-        yield return new SoundEntry("water_tap_loop", SoundKind.Ambience, WaterTapLoop);
-        yield return new SoundEntry("water_splash", SoundKind.Effect, WaterSplash);
-        yield return new SoundEntry("music_box_loop", SoundKind.EffectLoop, MusicBoxTune.Render);
-        yield return new SoundEntry("music_box_windup", SoundKind.Effect, MusicBoxWindup);
-        yield return new SoundEntry("clock_tick", SoundKind.Effect, ClockTick);
-        yield return new SoundEntry("bed_creak", SoundKind.Effect, r => Creak.Render(r, 0.4, Contour.Even(25, 60, 35), Contour.Even(0.7, 1.0, 0.5), [320, 900, 2100], 7, 0.3));
-        yield return new SoundEntry("bed_spring", SoundKind.Effect, BedSpring);
-        yield return new SoundEntry("sofa_sit", SoundKind.Effect, SofaSit);
-        yield return new SoundEntry("heartbeat_loop", SoundKind.Ambience, HeartbeatLoop);
-        yield return new SoundEntry("thunder_1", SoundKind.Effect, r => Thunder(r, 3.0, [0.12, 0.9, 1.7], [1.0, 0.7, 0.45]));
-        yield return new SoundEntry("thunder_2", SoundKind.Effect, r => Thunder(r, 2.5, [0.1, 0.55, 1.35], [0.8, 1.0, 0.5]));
-        yield return new SoundEntry("music_menu_loop", SoundKind.Music, MenuMusic.Render);
-        yield return new SoundEntry("music_room_loop", SoundKind.Music, RoomMusic.Render);
+        yield return new SoundEntry("door_creak_1", SoundKind.House, r => Creak.Render(r, 1.0, Contour.Even(40, 140, 90), Contour.Even(0.6, 1.0, 0.7), [620, 1450, 2900], 9, 0.25));
+        yield return new SoundEntry("door_creak_2", SoundKind.House, r => Creak.Render(r, 0.8, Contour.Even(110, 220, 170), Contour.Even(0.5, 1.0, 0.8), [700, 1600, 3100], 11, 0.15));
+        yield return new SoundEntry("door_creak_3", SoundKind.House, DoorCreakTwice);
+        yield return new SoundEntry("hatch_close", SoundKind.House, HatchClose);
+        yield return new SoundEntry("click_switch", SoundKind.Click, ClickSwitch);
+        yield return new SoundEntry("click_button", SoundKind.Click, ClickButton);
+        yield return new SoundEntry("click_pop", SoundKind.Click, ClickPop);
+        yield return new SoundEntry("water_tap_loop", SoundKind.Ambience, WaterTapLoop, IsLoop: true);
+        yield return new SoundEntry("water_splash", SoundKind.House, WaterSplash);
+        yield return new SoundEntry("music_box_loop", SoundKind.House, MusicBoxTune.Render, IsLoop: true);
+        yield return new SoundEntry("music_box_windup", SoundKind.Click, MusicBoxWindup);
+        yield return new SoundEntry("clock_tick", SoundKind.Click, ClockTick);
+        yield return new SoundEntry("bed_creak", SoundKind.House, r => Creak.Render(r, 0.4, Contour.Even(25, 60, 35), Contour.Even(0.7, 1.0, 0.5), [320, 900, 2100], 7, 0.3));
+        yield return new SoundEntry("bed_spring", SoundKind.House, BedSpring);
+        yield return new SoundEntry("sofa_sit", SoundKind.House, SofaSit);
+        yield return new SoundEntry("heartbeat_loop", SoundKind.Ambience, HeartbeatLoop, IsLoop: true, SourceVolume: MixVolumes.Heartbeat);
+        yield return new SoundEntry("thunder_1", SoundKind.House, r => Thunder(r, 3.0, [0.0, 0.8, 1.6], [1.0, 0.7, 0.45]));
+        yield return new SoundEntry("thunder_2", SoundKind.House, r => Thunder(r, 2.5, [0.0, 0.45, 1.25], [0.9, 1.0, 0.5]));
+        yield return new SoundEntry("music_menu_loop", SoundKind.Music, MenuMusic.Render, IsLoop: true);
+        yield return new SoundEntry("music_room_loop", SoundKind.Music, RoomMusic.Render, IsLoop: true);
     }
 
     /// <summary>"Cree-eak": the door swings, stops a moment, then swings on.</summary>
@@ -48,22 +54,30 @@ public static class HouseSounds
         var output = new float[creak.Length + AudioFormat.Samples(0.5)];
         SampleOps.MixInto(output, creak, 0, 0.5);
         double at = 0.3;
-        SoundPieces.AddThump(output, at, 110, 55, 0.07, 1.0);
+        // The deep thump, and the boards' own knock above it, which is what small speakers can play.
+        SoundPieces.AddThump(output, at, 110, 55, 0.07, 0.5);
+        SoundPieces.AddThump(output, at, 260, 170, 0.05, 0.5);
         SoundPieces.AddNoiseBurst(output, random, at, 500, 0.7, 0.002, 0.04, 0.8);
-        SoundPieces.AddRing(output, at, 230, 8, 0.25);
+        SoundPieces.AddRing(output, at, 230, 10, 38.0);
         SoundPieces.AddNoiseBurst(output, random, at + 0.06, 700, 0.8, 0.002, 0.02, 0.15);
         return output;
     }
 
-    /// <summary>A light switch: a crisp click as it flips, a smaller one as the spring settles.</summary>
+    /// <summary>
+    /// A light switch: a crisp click as it flips, a smaller one as the spring settles. The rocker and its plastic
+    /// box ring on for a few milliseconds; that body, more than the tick of the contact, is what makes it heard.
+    /// </summary>
     private static float[] ClickSwitch(SynthRandom random)
     {
         var output = SampleOps.Silence(0.12);
-        SoundPieces.AddNoiseBurst(output, random, 0.002, 3500, 1.2, 0.0003, 0.0015, 1.0);
-        SoundPieces.AddRing(output, 0.002, 3200, 12, 0.25);
-        SoundPieces.AddRing(output, 0.002, 1400, 8, 0.12);
-        SoundPieces.AddNoiseBurst(output, random, 0.028, 4200, 1.2, 0.0003, 0.001, 0.35);
-        SoundPieces.AddRing(output, 0.028, 3600, 12, 0.08);
+        SoundPieces.AddNoiseBurst(output, random, 0.002, 3500, 1.2, 0.0003, 0.0015, 0.6);
+        // The rings start one after the other as the rocker snaps over, so their crests do not pile up.
+        SoundPieces.AddRing(output, 0.0025, 3200, 30, 10.0);
+        SoundPieces.AddRing(output, 0.0032, 1400, 30, 22.0);
+        SoundPieces.AddRing(output, 0.0041, 700, 18, 27.0);
+        SoundPieces.AddNoiseBurst(output, random, 0.028, 4200, 1.2, 0.0003, 0.001, 0.25);
+        SoundPieces.AddRing(output, 0.028, 3600, 30, 4.0);
+        SoundPieces.AddRing(output, 0.028, 1500, 20, 6.0);
         return output;
     }
 
@@ -151,9 +165,11 @@ public static class HouseSounds
             for (int click = 0; click < 4; click++)
             {
                 double hz = random.Range(2300, 2900);
-                SoundPieces.AddNoiseBurst(output, random, at, hz * 1.5, 1.5, 0.0002, 0.001, 0.6);
-                SoundPieces.AddRing(output, at, hz, 14, 0.35);
-                SoundPieces.AddRing(output, at, hz * 2.3, 18, 0.1);
+                // Each click rings the spring and the wooden box a little, so the ratchet is heard and not just felt.
+                SoundPieces.AddNoiseBurst(output, random, at, hz * 1.5, 1.5, 0.0002, 0.001, 0.5);
+                SoundPieces.AddRing(output, at, hz, 35, 13.5);
+                SoundPieces.AddRing(output, at, hz * 2.3, 40, 1.75);
+                SoundPieces.AddRing(output, at, 600, 10, 8.8);
                 at += random.Range(0.045, 0.06);
             }
 
@@ -163,12 +179,13 @@ public static class HouseSounds
         return output;
     }
 
-    /// <summary>A small wooden tick of a wall clock.</summary>
+    /// <summary>A small wooden tick of a wall clock: the escapement's tap and the case ringing briefly under it.</summary>
     private static float[] ClockTick(SynthRandom random)
     {
         var output = SampleOps.Silence(0.1);
-        SoundPieces.AddRing(output, 0.001, 1900, 10, 0.6);
-        SoundPieces.AddRing(output, 0.001, 3700, 14, 0.2);
+        SoundPieces.AddRing(output, 0.001, 1900, 30, 19.0);
+        SoundPieces.AddRing(output, 0.001, 1100, 20, 16.0);
+        SoundPieces.AddRing(output, 0.001, 3700, 30, 3.9);
         SoundPieces.AddNoiseBurst(output, random, 0.001, 4500, 1.2, 0.0002, 0.001, 0.3);
         return output;
     }
@@ -186,7 +203,9 @@ public static class HouseSounds
     private static float[] SofaSit(SynthRandom random)
     {
         var output = SampleOps.Silence(0.8);
-        SoundPieces.AddThump(output, 0.01, 90, 50, 0.06, 0.8);
+        SoundPieces.AddThump(output, 0.01, 90, 50, 0.06, 0.5);
+        // The cushion's "fwump" sits higher than the thud, so small speakers still play the sit.
+        SoundPieces.AddThump(output, 0.01, 230, 160, 0.05, 0.35);
         SoundPieces.AddNoiseBurst(output, random, 0.0, 350, 0.7, 0.01, 0.09, 1.0);
         var noise = new Noise(random.Fork("air"));
         var air = new StateVariableFilter(1200, 0.8);
@@ -209,14 +228,17 @@ public static class HouseSounds
         {
             // The beats sit a little after the loop's start, so the seam falls in a quiet moment.
             double at = 0.06 + i * beat;
-            SoundPieces.AddThump(rendered, at, 70, 42, 0.05, 1.0);
-            SoundPieces.AddNoiseBurst(rendered, random, at, 160, 0.7, 0.004, 0.03, 0.5);
-            SoundPieces.AddThump(rendered, at + 0.17, 85, 50, 0.04, 0.7);
-            SoundPieces.AddNoiseBurst(rendered, random, at + 0.17, 190, 0.7, 0.004, 0.025, 0.35);
+            // Each beat is a deep thump with a soft knock over it: the knock is what a small speaker plays.
+            SoundPieces.AddThump(rendered, at, 70, 42, 0.05, 0.6);
+            SoundPieces.AddThump(rendered, at, 240, 160, 0.04, 0.6);
+            SoundPieces.AddNoiseBurst(rendered, random, at, 300, 1.0, 0.004, 0.03, 0.5);
+            SoundPieces.AddThump(rendered, at + 0.17, 85, 50, 0.04, 0.45);
+            SoundPieces.AddThump(rendered, at + 0.17, 270, 180, 0.035, 0.45);
+            SoundPieces.AddNoiseBurst(rendered, random, at + 0.17, 340, 1.0, 0.004, 0.025, 0.35);
         }
 
         // Warm, and without the thumps' net push, so the quiet between beats is really at zero.
-        var warm = new OnePoleLowPass(400);
+        var warm = new OnePoleLowPass(900);
         var clean = new OnePoleHighPass(25);
         for (int i = 0; i < rendered.Length; i++)
         {
@@ -226,12 +248,18 @@ public static class HouseSounds
         return LoopSeam.Fold(rendered, loop);
     }
 
-    /// <summary>Far-away thunder: deep rolling rumbles, no crack. Each roll is a swell of brown noise under a low-pass.</summary>
+    /// <summary>
+    /// Far-away thunder: deep rolling rumbles, no crack. Each roll is a swell of brown noise under a low-pass, with
+    /// a grumble an octave or two higher (what a small speaker plays of it). It marks the lightning's flash, so the
+    /// first roll comes at once; the later ones swell in.
+    /// </summary>
     private static float[] Thunder(SynthRandom random, double seconds, double[] rolls, double[] levels)
     {
         var output = SampleOps.Silence(seconds + 0.3);
         var noise = new Noise(random.Fork("rumble"));
         var low = new StateVariableFilter(150, 0.7);
+        var grumbleNoise = new Noise(random.Fork("grumble"));
+        var grumble = new StateVariableFilter(260, 0.8);
         var grit = new StateVariableFilter(400, 1.0);
         var gritNoise = random.Fork("grit");
         for (int n = 0; n < output.Length; n++)
@@ -240,14 +268,18 @@ public static class HouseSounds
             double swell = 0.0;
             for (int i = 0; i < rolls.Length; i++)
             {
-                swell += levels[i] * Envelopes.AttackDecay(t - rolls[i], 0.12, 0.45);
+                double attack = i == 0 ? FirstRollAttack : 0.12;
+                swell += levels[i] * Envelopes.AttackDecay(t - rolls[i], attack, 0.45);
             }
 
-            swell *= Envelopes.Window(t, seconds, 0.05, 0.6);
-            low.Set(110 + 120 * Math.Min(1.0, swell), 0.7);
+            swell *= Envelopes.Window(t, seconds, 0.004, 0.6);
+            double open = Math.Min(1.0, swell);
+            low.Set(110 + 120 * open, 0.7);
+            grumble.Set(220 + 160 * open, 0.8);
             double rumble = low.ProcessLow(noise.Brown() * 6.0);
+            double mid = grumble.ProcessBand(grumbleNoise.Pink()) * ThunderGrumble;
             double crackle = grit.ProcessBand(gritNoise.NextSigned()) * 0.08;
-            output[n] = (float)(swell * (rumble + crackle * swell));
+            output[n] = (float)(swell * (rumble + mid + crackle * swell));
         }
 
         return output;

@@ -17,23 +17,23 @@ public static class ResidentSounds
             for (int variant = 1; variant <= 2; variant++)
             {
                 int v = variant;
-                yield return new SoundEntry($"giggle_{who}_{v}", SoundKind.Effect, r => Say(who, r, Giggle(who, v)));
-                yield return new SoundEntry($"gasp_{who}_{v}", SoundKind.Effect, r => Say(who, r, Gasp(who, v)));
-                yield return new SoundEntry($"scream_{who}_{v}", SoundKind.Effect, r => Say(who, r, Scream(who, v)));
+                yield return new SoundEntry($"giggle_{who}_{v}", SoundKind.Voice, r => Say(who, r, Giggle(who, v)));
+                yield return new SoundEntry($"gasp_{who}_{v}", SoundKind.Voice, r => Say(who, r, Gasp(who, v)));
+                yield return new SoundEntry($"scream_{who}_{v}", SoundKind.Voice, r => Say(who, r, Scream(who, v)));
             }
 
-            yield return new SoundEntry($"panting_{who}", SoundKind.Effect, r => Say(who, r, Panting(who)));
+            yield return new SoundEntry($"panting_{who}", SoundKind.Voice, r => Say(who, r, Panting(who)));
         }
 
         // The variants differ through their names' random streams.
         for (int i = 1; i <= 4; i++)
         {
-            yield return new SoundEntry($"footstep_{i}", SoundKind.Effect, r => Footstep(r, heavy: true));
+            yield return new SoundEntry($"footstep_{i}", SoundKind.Footstep, r => Footstep(r, heavy: true));
         }
 
         for (int i = 1; i <= 2; i++)
         {
-            yield return new SoundEntry($"footstep_small_{i}", SoundKind.Effect, r => Footstep(r, heavy: false));
+            yield return new SoundEntry($"footstep_small_{i}", SoundKind.Footstep, r => Footstep(r, heavy: false));
         }
     }
 
@@ -221,10 +221,12 @@ public static class ResidentSounds
         double tilt = random.Range(0.9, 1.12);
         if (heavy)
         {
-            SoundPieces.AddThump(output, 0.002, 140 * tilt, 70 * tilt, 0.035, 0.9);
+            // The heel's deep thump, and the floorboard's knock over it, which small speakers still play.
+            SoundPieces.AddThump(output, 0.002, 140 * tilt, 70 * tilt, 0.035, 0.45);
+            SoundPieces.AddThump(output, 0.002, 330 * tilt, 210 * tilt, 0.025, 0.4);
             SoundPieces.AddNoiseBurst(output, random, 0.004, 900 * tilt, 0.8, 0.001, 0.012, 0.5);
             SoundPieces.AddNoiseBurst(output, random, 0.03, 1400 * tilt, 1.2, 0.001, 0.008, 0.25);
-            SoundPieces.AddRing(output, 0.004, 420 * tilt, 9, 0.12);
+            SoundPieces.AddRing(output, 0.004, 420 * tilt, 9, 11.0);
         }
         else
         {

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Hushwin.Benchmarks.Rooms;
+
+/// <summary>
+/// The room benchmark of the real program: starts the built desktop program once per run (the title, the attic
+/// after its lamp, every room), each for a fixed number of frames with a fixed step, a fixed seed and
+/// <c>--stats</c>, and prints one table of what the frames cost. Without a DISPLAY it opens the windows on an
+/// Xvfb server of its own.
+/// </summary>
+public static class RoomBenchmark
+{
+    public const string Command = "rooms";
+
+    private const string Usage = "usage: rooms [--frames N] [--out DIR] [--only NAME,NAME...] [--size WxH] [--low-memory]";
+
+    public static int Run(string[] args, TextWriter output)
+    {
+        var frames = 900;
+        string? outDir = null;
+        string? only = null;
+        var size = "1280x720";
+        var lowMemory = false;
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 120:
+                    frames = n;
+                    i++;
+                    break;
+                case "--out" when i + 1 < args.Length:
+                    outDir = args[++i];
+                    break;
+                case "--only" when i + 1 < args.Length:
+                    only = args[++i];
+                    break;
+                case "--size" when i + 1 < args.Length:
+                    size = args[++i];
+                    break;
+                case "--low-memory":
+                    lowMemory = true;
+                    break;
+                default:
+                    output.WriteLine(Usage + " (frames at least 120)");
+                    return 2;
+            }
+        }
+
+        var program = ProgramFolder.Find();
+        if (program is null)
+        {
+            output.WriteLine("The desktop program is not built next to this benchmark; build it with: dotnet build -c Release src/Hushwin.Desktop");
+            return 1;
+        }
+
+        outDir ??= Path.Combine(Path.GetTempPath(), "hushwin-rooms-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(outDir);
+        var data = Path.Combine(outDir, "data");
+        Directory.CreateDirectory(data);
+
+        using var display = BenchDisplay.Open();
+        output.WriteLine("program " + program + ", display " + display.Name + ", " + frames + " frames a run at " + size + (lowMemory ? ", --low-memory" : string.Empty) + ", results in " + outDir);
+        var results = new List<RoomRunResult>();
+        foreach (var run in RoomRuns.All(outDir))
+        {
+            if (only is not null && !only.Split(',').Contains(run.Name, StringComparer.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var stats = Path.Combine(outDir, run.Name + ".json");
+            var arguments = new List<string>
+            {
+                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--seed", "3", "--mute",
+                "--size", size, "--data-dir", data, "--stats", stats,
+            };
+            if (lowMemory)
+            {
+                arguments.Add("--low-memory");
+            }
+
+            arguments.AddRange(run.Arguments);
+            var exit = RunProgram(program, arguments, display.Name, Path.Combine(outDir, run.Name + ".log"));
+            var result = exit == 0 && File.Exists(stats) ? RoomRunResult.Read(run.Name, stats) : null;
+            if (result is null)
+            {
+                output.WriteLine(run.Name + ": the program exited " + exit + " (log: " + Path.Combine(outDir, run.Name + ".log") + ")");
+                continue;
+            }
+
+            results.Add(result);
+            output.WriteLine(run.Name + " done");
+        }
+
+        var table = RoomTable.Format(results);
+        output.WriteLine();
+        output.Write(table);
+        File.WriteAllText(Path.Combine(outDir, "table.md"), table, Encoding.UTF8);
+        return results.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>Runs the program and waits for it, keeping what it printed.</summary>
+    private static int RunProgram(string folder, List<string> arguments, string display, string logPath)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Path.Combine(folder, "Hushwin.Desktop.dll"));
+        foreach (var a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        File.WriteAllText(logPath, stdout.Result + stderr.Result);
+        return process.ExitCode;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace Hushwin.Benchmarks.Rooms;
+
+/// <summary>The figures of one run, read from the program's <c>--stats</c> file.</summary>
+internal sealed record RoomRunResult(
+    string Name,
+    int Frames,
+    int SteadyFrames,
+    Percentiles Frame,
+    Percentiles Update,
+    Percentiles Render,
+    Percentiles Present,
+    double Draws,
+    double Triangles,
+    double BytesPerSteadyFrame,
+    int SteadyFramesThatAllocated,
+    int SteadyGen2,
+    int LoadingFrames,
+    double LoadingFrameMaxMs,
+    double LoadingUpdateMaxMs,
+    long LoadingBytes,
+    double? FirstPictureMs,
+    long? PeakMemoryBytes)
+{
+    public static RoomRunResult Read(string name, string path)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllBytes(path));
+        var root = json.RootElement;
+        var allocations = root.GetProperty("allocations");
+        var loading = root.GetProperty("loading");
+        return new RoomRunResult(
+            name,
+            root.GetProperty("frames").GetInt32(),
+            root.GetProperty("steadyFrames").GetInt32(),
+            Percentiles.Of(root, "frameMs"),
+            Percentiles.Of(root, "updateMs"),
+            Percentiles.Of(root, "renderMs"),
+            Percentiles.Of(root, "presentMs"),
+            root.GetProperty("draws").GetProperty("p50").GetDouble(),
+            root.GetProperty("triangles").GetProperty("p50").GetDouble(),
+            allocations.GetProperty("steadyBytesPerFrame").GetDouble(),
+            allocations.GetProperty("steadyFramesThatAllocated").GetInt32(),
+            allocations.GetProperty("steadyGen2Collections").GetInt32(),
+            loading.GetProperty("frames").GetInt32(),
+            loading.GetProperty("frameMsMax").GetDouble(),
+            loading.GetProperty("updateMsMax").GetDouble(),
+            loading.GetProperty("bytes").GetInt64(),
+            root.TryGetProperty("firstPictureMs", out var first) ? first.GetDouble() : null,
+            root.TryGetProperty("peakMemoryBytes", out var peak) ? peak.GetInt64() : null);
+    }
+}
+
+/// <summary>The median and the 99th percentile of one figure.</summary>
+internal readonly record struct Percentiles(double P50, double P99)
+{
+    public static Percentiles Of(JsonElement root, string name)
+    {
+        var figure = root.GetProperty(name);
+        return new Percentiles(figure.GetProperty("p50").GetDouble(), figure.GetProperty("p99").GetDouble());
+    }
+}

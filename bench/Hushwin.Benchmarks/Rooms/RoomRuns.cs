@@ -1,0 +1,28 @@
+namespace Hushwin.Benchmarks.Rooms;
+
+/// <summary>One run of the program: a name for the table and the options that start it.</summary>
+internal sealed record RoomRun(string Name, IReadOnlyList<string> Arguments);
+
+/// <summary>The runs of the room benchmark: the title as a child starts it, the attic after its lamp, every room.</summary>
+internal static class RoomRuns
+{
+    // Where the attic's lamp stands in the first view at 1280x720; the lamp is tapped once the room has settled.
+    private const string LampTap = "at 4.5 tap 478 490";
+
+    public static readonly string[] Rooms =
+    {
+        "Attic", "HallwayNorth", "HallwaySouth", "StairsEast", "StairsWest", "BedRoom", "Nursery", "LivingRoom", "Kitchen", "Toilet", "Closet",
+    };
+
+    public static IEnumerable<RoomRun> All(string folder)
+    {
+        yield return new RoomRun("Title", Array.Empty<string>());
+        var lamp = Path.Combine(folder, "attic-lamp.script");
+        File.WriteAllLines(lamp, new[] { "# The child taps the attic's lamp and the ghost comes out.", LampTap });
+        yield return new RoomRun("AtticLamp", new[] { "--scene", "Attic", "--script", lamp });
+        foreach (var room in Rooms)
+        {
+            yield return new RoomRun(room, new[] { "--scene", room });
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hushwin.Benchmarks.Rooms;
+
+/// <summary>The benchmark's one table (Markdown): steady frames first, then the loading frames, start-up and memory.</summary>
+internal static class RoomTable
+{
+    public static string Format(IReadOnlyList<RoomRunResult> results)
+    {
+        var s = new StringBuilder();
+        s.AppendLine("Steady frames (after the warm-up, without loading frames), milliseconds:");
+        s.AppendLine();
+        s.AppendLine("| run | frame p50 | frame p99 | update p50 | update p99 | render p50 | render p99 | present p50 | present p99 | draws | triangles | B/frame | frames that allocated | gen-2 |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in results)
+        {
+            s.Append("| ").Append(r.Name)
+                .Append(" | ").Append(Ms(r.Frame.P50)).Append(" | ").Append(Ms(r.Frame.P99))
+                .Append(" | ").Append(Ms(r.Update.P50)).Append(" | ").Append(Ms(r.Update.P99))
+                .Append(" | ").Append(Ms(r.Render.P50)).Append(" | ").Append(Ms(r.Render.P99))
+                .Append(" | ").Append(Ms(r.Present.P50)).Append(" | ").Append(Ms(r.Present.P99))
+                .Append(" | ").Append(Whole(r.Draws)).Append(" | ").Append(Whole(r.Triangles))
+                .Append(" | ").Append(Whole(r.BytesPerSteadyFrame))
+                .Append(" | ").Append(r.SteadyFramesThatAllocated).Append(" of ").Append(r.SteadyFrames)
+                .Append(" | ").Append(r.SteadyGen2).AppendLine(" |");
+        }
+
+        s.AppendLine();
+        s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
+        s.AppendLine();
+        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | allocated (MB) | first picture (ms) | peak memory (MB) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in results)
+        {
+            s.Append("| ").Append(r.Name)
+                .Append(" | ").Append(r.LoadingFrames)
+                .Append(" | ").Append(Ms(r.LoadingFrameMaxMs))
+                .Append(" | ").Append(Ms(r.LoadingUpdateMaxMs))
+                .Append(" | ").Append((r.LoadingBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
+                .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-")
+                .Append(" | ").Append(r.PeakMemoryBytes is { } p ? Whole(p / 1048576.0) : "-").AppendLine(" |");
+        }
+
+        return s.ToString();
+    }
+
+    private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
+
+    private static string Whole(double v) => Math.Round(v).ToString("0", CultureInfo.InvariantCulture);
+}

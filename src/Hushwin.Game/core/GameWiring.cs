@@ -1,0 +1,32 @@
+using Hushwin.Engine;
+using Hushwin.Game.Sdk;
+
+namespace Hushwin.Game;
+
+/// <summary>
+/// What every way of starting the game sets up before its first scene, window or not: the folders, the random
+/// numbers, the content's scene documents and the grown-ups area. The desktop program and the headless house
+/// runs both call these, so a headless run plays the game as it is wired, not a copy of the wiring.
+/// </summary>
+public static class GameWiring
+{
+    /// <summary>
+    /// Points the application at its documents folder and its packaged content, seeds the game's random numbers
+    /// and adds the content's scene documents (whose component types are the game's) in front of the runtime's
+    /// other scene sources.
+    /// </summary>
+    public static void PrepareWorld(Runtime runtime, string dataFolder, string contentFolder, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Application.persistentDataPath = dataFolder;
+        Application.streamingAssetsPath = contentFolder;
+        Application.isPlaying = true;
+        GameRandom.InitState(seed);
+        SceneDocumentLoader.RegisterAssembly(GameAssembly.Assembly);
+        runtime.AddSceneSource(new SceneFolderSource());
+    }
+
+    /// <summary>The grown-ups area (platform data, the desktop host with its title card) on the documents folder.</summary>
+    public static DesktopHost InstallGrownUps() =>
+        DesktopGrownUps.Install(host: new DesktopHostOptions { DataFolder = Application.persistentDataPath });
+}

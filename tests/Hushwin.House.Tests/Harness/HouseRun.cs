@@ -1,0 +1,221 @@
+using System.Numerics;
+using Hushwin.Engine;
+using Hushwin.Game;
+
+namespace Hushwin.House.Tests.Harness;
+
+/// <summary>
+/// One headless play of the built game, wired as the program wires it (<see cref="GameWiring"/>): the content built
+/// once per test run (<see cref="HouseContent"/>), a fixed time step, a seeded random source, the grown-ups host.
+/// <para>Ways in: <see cref="StartFromIntro"/> (the title, the start button, "Base", the first room);
+/// <see cref="OpenRoom"/> (a room on its own, as <c>--scene</c> opens it); <see cref="EnterThroughDoor"/> (the
+/// neighbouring room first, then the ghost dragged onto its door, as a player does: "Pre Switch Room", the additive
+/// load, the switch, the fades and the ghost's glide all run). Each way in ends with <see cref="Settle"/>.</para>
+/// <para>Touches: <see cref="Host"/> has Press/MoveTo/Drag/Release/Tap in screen pixels; <see cref="ScreenOf"/>
+/// turns a world point into them through the main camera, <see cref="TapWorld"/> and <see cref="DragGhostTo"/>
+/// touch the world.</para>
+/// <para>What a player notices, recorded from the start: <see cref="Sounds"/> (clip names started),
+/// <see cref="Animations"/> (animations started), <see cref="Messages"/> (bus messages sent),
+/// <see cref="Problems"/> (warnings and errors logged) and <see cref="VisibleRenderers"/> (what the main camera drew
+/// last frame). <see cref="ClearRecords"/> starts the records afresh. <see cref="BusListenerCount"/> and
+/// <see cref="LiveObjectCount"/> count what stays alive.</para>
+/// </summary>
+public sealed class HouseRun : IDisposable
+{
+    /// <summary>Seconds of game time a way in may take before it counts as stuck.</summary>
+    public const float WayInLimit = 30f;
+
+    private readonly List<string> animations = new();
+    private readonly List<string> messages = new();
+    private readonly Action<string> onMessage;
+    private readonly Action<MeshAnimator> onAnimation;
+
+    /// <param name="seed">Seed of the game's random numbers.</param>
+    /// <param name="frameTime">Seconds per frame (the fixed time step).</param>
+    public HouseRun(int seed = 1, float frameTime = 1f / 30f)
+    {
+        var content = HouseContent.Folder;
+        Host = new EngineHost(frameTime, seed);
+        GameWiring.PrepareWorld(Host.Runtime, Host.DataFolder, content, seed);
+        GameWiring.InstallGrownUps();
+        onMessage = messages.Add;
+        onAnimation = RecordAnimation;
+        Messenger.Broadcasting += onMessage;
+        MeshAnimator.PlaybackStarted += onAnimation;
+    }
+
+    /// <summary>The headless engine: frames, touches, the log.</summary>
+    public EngineHost Host { get; }
+
+    /// <summary>Names of the clips started so far, in order.</summary>
+    public IEnumerable<string> Sounds => Host.PlayedSounds.Select(s => s.ClipName);
+
+    /// <summary>Names of the animations started so far ("animator object: animation"), in order.</summary>
+    public IReadOnlyList<string> Animations => animations;
+
+    /// <summary>Names of the bus messages sent so far, in order.</summary>
+    public IReadOnlyList<string> Messages => messages;
+
+    /// <summary>Warning, error, assert and exception lines logged so far.</summary>
+    public IEnumerable<string> Problems => Host.LogLines.Where(l => l.Type != LogType.Log).Select(l => l.Type + ": " + l.Message);
+
+    /// <summary>The room in play, or null while none is.</summary>
+    public string? Room => RoomsHandler.CurrentRoomName();
+
+    /// <summary>The ghost, once "Base" has made it.</summary>
+    public GhostContainer Ghost => GhostContainer.instance ?? throw new InvalidOperationException("there is no ghost");
+
+    /// <summary>Message handlers on the bus, over all names.</summary>
+    public static int BusListenerCount => Messenger.eventTable.Values.Sum(c => c.Count);
+
+    /// <summary>Live objects in the world.</summary>
+    public int LiveObjectCount => Host.Runtime.LiveObjectCount;
+
+    /// <summary>Names of the objects whose renderers the main camera drew in the last frame.</summary>
+    public IReadOnlyList<string> VisibleRenderers()
+    {
+        var list = Host.DrawListOf();
+        if (list is null)
+        {
+            return Array.Empty<string>();
+        }
+
+        var names = new List<string>();
+        foreach (var item in list.Items)
+        {
+            names.Add(item.Renderer.gameObject.name);
+        }
+
+        return names;
+    }
+
+    public void ClearRecords()
+    {
+        AudioSystem.ClearHistory();
+        animations.Clear();
+        messages.Clear();
+    }
+
+    // ----- ways in -----
+
+    /// <summary>Plays the intro and the title card, presses the start button, and settles in the first room; returns its name.</summary>
+    public string StartFromIntro()
+    {
+        Host.LoadScene(SceneNames.INTRO);
+        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is { } b && b.test(), "the title screen's start button to be live");
+        var button = FindStartButton()!;
+        TapWorld(button.transform.position);
+        Require(() => Room is not null, "the first room after the start button");
+        Settle();
+        return Room!;
+    }
+
+    /// <summary>Opens the room on its own (it loads "Base" itself) and settles in it.</summary>
+    public void OpenRoom(string room)
+    {
+        Host.LoadScene(room);
+        Require(() => Room == room, "room " + room + " to come into play");
+        Settle();
+    }
+
+    /// <summary>
+    /// Opens <paramref name="fromRoom"/>, then drags the ghost onto its door that leads to <paramref name="room"/>
+    /// (the one arriving at <paramref name="entryNode"/> when given) and lets go; settles in the room.
+    /// </summary>
+    public void EnterThroughDoor(string room, string fromRoom, string? entryNode = null)
+    {
+        OpenRoom(fromRoom);
+        GoThroughDoor(DoorTo(room, entryNode));
+    }
+
+    /// <summary>Drags the ghost onto a door of the room in play, lets go over it and settles in the room behind it.</summary>
+    public void GoThroughDoor(DoorContainer door)
+    {
+        var room = door.levelToLoad;
+        var area = door.GetComponents<CBArea>().FirstOrDefault(a => a.areaName == DoorContainer.SwitchRoomAreaName);
+        var target = area is not null ? area.GetCenter() : door.transform.position;
+        DragGhostTo(target);
+        Host.Release();
+        Require(() => Room == room, "room " + room + " after the door " + door.name);
+        Settle();
+    }
+
+    /// <summary>The door of the room in play that leads to <paramref name="room"/> (arriving at <paramref name="entryNode"/> when given).</summary>
+    public DoorContainer DoorTo(string room, string? entryNode = null)
+    {
+        foreach (var door in EngineObject.FindObjectsOfType<DoorContainer>())
+        {
+            if (door.levelToLoad == room && (entryNode is null || door.goToThisTransformName == entryNode) && door.gameObject.scene == RoomsHandler.activeRoom!.gameObject.scene)
+            {
+                return door;
+            }
+        }
+
+        throw new InvalidOperationException(Room + " has no door to " + room + (entryNode is null ? string.Empty : " arriving at " + entryNode));
+    }
+
+    /// <summary>
+    /// Runs until the start-up of the room in play is over: the screen uncovered, touch input back, the ghost out of
+    /// its door glide; then <paramref name="extraSeconds"/> more.
+    /// </summary>
+    public void Settle(float extraSeconds = 1f)
+    {
+        Require(() => Room is not null && !FadeQuadContainer.isBlack && !VirtualTouch.inputBusy && GhostContainer.instance is { transitioning: false }, "the start-up of " + Room + " to end");
+        Host.StepSeconds(extraSeconds);
+    }
+
+    // ----- touches -----
+
+    /// <summary>The screen pixel the main camera shows a world point at.</summary>
+    public static Vector2 ScreenOf(Vector3 world)
+    {
+        var camera = Camera.main ?? throw new InvalidOperationException("there is no main camera");
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap on a world point.</summary>
+    public void TapWorld(Vector3 world) => Host.Tap(ScreenOf(world));
+
+    /// <summary>
+    /// Puts a finger on the ghost and drags it to a world point, then holds the finger there until the ghost has
+    /// caught up (at most <paramref name="holdSeconds"/>). The finger stays down; <see cref="EngineHost.Release"/> lifts it.
+    /// </summary>
+    public void DragGhostTo(Vector3 world, float holdSeconds = 3f)
+    {
+        var ghost = Ghost;
+        var to = ScreenOf(world);
+        Host.Drag(ScreenOf(ghost.transform.position), to, 12);
+        var frames = (int)(holdSeconds / Host.FrameTime);
+        Host.StepUntil(() => Vector2.Distance(ScreenOf(ghost.transform.position), to) < 8f, frames);
+    }
+
+    // ----- helpers -----
+
+    /// <summary>Steps until the condition holds, or fails with what was awaited and the problems logged so far.</summary>
+    public void Require(Func<bool> condition, string what, float seconds = WayInLimit)
+    {
+        if (!Host.StepUntil(condition, (int)(seconds / Host.FrameTime)))
+        {
+            throw new TimeoutException("Waited " + seconds + " s for " + what + "; room in play: " + (Room ?? "none") + "; logged: " + string.Join(" | ", Problems.Take(10)));
+        }
+    }
+
+    private static StartButtonContainer? FindStartButton() => EngineObject.FindObjectOfType<StartButtonContainer>();
+
+    private void RecordAnimation(MeshAnimator animator)
+    {
+        var animation = animator.Animation;
+        if (animation != null)
+        {
+            animations.Add(animation.name);
+        }
+    }
+
+    public void Dispose()
+    {
+        Messenger.Broadcasting -= onMessage;
+        MeshAnimator.PlaybackStarted -= onAnimation;
+        Host.Dispose();
+    }
+}
