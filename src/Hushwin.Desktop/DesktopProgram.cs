@@ -154,6 +154,11 @@ public static class DesktopProgram
 
         if (BuiltInScenes.UsesGrownUps(scene))
         {
+            if (options.PromoServer is { } promoServer)
+            {
+                Wiba.Bramble.ServiceEndpoints.StagingBaseUrl = promoServer;
+            }
+
             Hushwin.Game.GameWiring.InstallGrownUps();
             if (player is not null)
             {

@@ -54,6 +54,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot-every needs a folder", "--screenshot-every", "5")]
     [InlineData("--scene needs a scene name", "--scene", "--frames", "3")]
     [InlineData("--stats needs the path", "--stats")]
+    [InlineData("--promo-server needs the address", "--promo-server")]
+    [InlineData("--promo-server needs an http or https address, not 'file:///etc'", "--promo-server", "file:///etc")]
     public void Wrong_options_are_refused_with_a_message(string fragment, params string[] args)
     {
         Assert.Null(DesktopOptions.Parse(args, out var error));

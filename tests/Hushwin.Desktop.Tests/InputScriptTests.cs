@@ -51,8 +51,9 @@ public sealed class InputScriptTests
     [Theory]
     [InlineData("down 1 2", "line 1", "starts with 'at SECONDS' or 'frame N'")]
     [InlineData("at soon down 1 2", "line 1", "is not a number")]
-    [InlineData("at -1 down 1 2", "line 1", "cannot be negative")]
-    [InlineData("frame 0 down 1 2", "line 1", "frames count from 1")]
+    [InlineData("at -1 down 1 2", "line 1", "'-1' is out of range: a time runs from 0 s")]
+    [InlineData("frame 0 down 1 2", "line 1", "a frame number runs from 1 to")]
+    [InlineData("frame 1.5 down 1 2", "line 1", "'1.5' is not a whole number")]
     [InlineData("at 1 jump 1 2", "line 1", "unknown action 'jump'")]
     [InlineData("at 1 down 1", "line 1", "missing a y position")]
     [InlineData("at 1 down 1.5vp 2", "line 1", "runs from 0vp to 1vp")]
@@ -60,7 +61,7 @@ public sealed class InputScriptTests
     [InlineData("at 1 drag 1 2 to 3 4 over 0", "line 1", "more than 0 seconds")]
     [InlineData("at 1 key press Banana", "line 1", "unknown key 'Banana'")]
     [InlineData("at 1 key hold Escape", "line 1", "'down', 'up' or 'press'")]
-    [InlineData("at 1 down 1 2 finger 12", "line 1", "fingers are numbered 0 to 9")]
+    [InlineData("at 1 down 1 2 finger 12", "line 1", "a finger number runs from 0 to 9")]
     [InlineData("at 1 quit now", "line 1", "unexpected 'now'")]
     [InlineData("# fine\nat 1 quit\nat x quit", "line 3", "is not a number")]
     public void A_mistake_names_its_line_and_says_what_is_wrong(string text, string line, string fragment)
@@ -68,6 +69,34 @@ public sealed class InputScriptTests
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "test.script"));
         Assert.Contains("test.script " + line, e.Message, StringComparison.Ordinal);
         Assert.Contains(fragment, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("at 1e20 quit", "'1e20' is out of range: a time runs from 0 s to 100000 s")]
+    [InlineData("at 1e308 quit", "'1e308' is out of range: a time runs from 0 s to 100000 s")]
+    [InlineData("at 100000.5 quit", "'100000.5' is out of range: a time runs from 0 s to 100000 s")]
+    [InlineData("frame 10000001 quit", "'10000001' is out of range: a frame number runs from 1 to 10000000")]
+    [InlineData("frame 99999999999999999999 quit", "'99999999999999999999' is out of range: a frame number runs from 1 to 10000000")]
+    [InlineData("at 1 down 1e20 2", "'1e20' is out of range: a position in pixels runs from -100000px to 100000px")]
+    [InlineData("at 1 move 1 -1e308", "'-1e308' is out of range: a position in pixels runs from -100000px to 100000px")]
+    [InlineData("at 1 tap 1e20vp 0.5vp", "'1e20vp' is out of range: a viewport fraction runs from 0vp to 1vp")]
+    [InlineData("at 1 drag 1 2 to 3 4 over 1e20", "'1e20' is out of range: a drag's length runs from 0 s to 100000 s")]
+    [InlineData("at 1 down 1 2 finger 99999999999", "'99999999999' is out of range: a finger number runs from 0 to 9")]
+    public void Numbers_past_what_a_script_accepts_are_refused_alike_with_their_line(string bad, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse("at 0 key press Space\n\n" + bad, "big.script"));
+        Assert.Equal("input script big.script line 3: " + message, e.Message);
+    }
+
+    [Fact]
+    public void Numbers_at_the_edges_of_their_range_are_accepted()
+    {
+        var events = InputScript.Parse("at 100000 quit\nframe 10000000 quit\nat 0 down -100000 100000 finger 9\nat 1 drag 0vp 1vp to 1 1 over 100000");
+        Assert.Equal(100000f, events[0].Time);
+        Assert.Equal(10000000, events[1].Frame);
+        Assert.Equal(new Vector2(-100000, 720 - 100000), events[2].From.Resolve(1280, 720));
+        Assert.Equal(9, events[2].Finger);
+        Assert.Equal(100000f, events[3].Duration);
     }
 
     [Fact]

@@ -55,6 +55,96 @@ public sealed class ProgramStartTests
         Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
     }
 
+    /// <summary>An X display number with no server behind it: no socket in /tmp/.X11-unix and no TCP port.</summary>
+    private static string DeadDisplay()
+    {
+        for (var n = 199; n < 299; n++)
+        {
+            if (!File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock") && PortIsFree(6000 + n))
+            {
+                return ":" + n;
+            }
+        }
+
+        throw new InvalidOperationException("no free X display number");
+    }
+
+    private static bool PortIsFree(int port)
+    {
+        try
+        {
+            using var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+            probe.Start();
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData("nothing there", "cannot be reached")]
+    [InlineData("a server that never answers", "does not answer")]
+    public void A_display_that_does_not_answer_gets_the_no_display_message_and_code_1_not_a_crash(string server, string reason)
+    {
+        System.Net.Sockets.TcpListener? silent = null;
+        var accepted = new List<System.Net.Sockets.Socket>();
+        string unreachable;
+        if (server == "nothing there")
+        {
+            unreachable = DeadDisplay();
+        }
+        else
+        {
+            // Takes X connections over TCP (port 6000 + display number) and never says a word.
+            var number = int.Parse(DeadDisplay()[1..], System.Globalization.CultureInfo.InvariantCulture);
+            silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
+            silent.Start();
+            _ = Task.Run(async () =>
+            {
+                try
+                {
+                    while (true)
+                    {
+                        var socket = await silent.AcceptSocketAsync();
+                        lock (accepted)
+                        {
+                            accepted.Add(socket);
+                        }
+                    }
+                }
+                catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+                {
+                }
+            });
+            unreachable = "127.0.0.1:" + number;
+        }
+
+        try
+        {
+            var run = DesktopProcess.Run(unreachable, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("dead-display")]);
+            Assert.True(run.ExitCode == ExitCodes.CannotStart, run.ToString());
+            Assert.Contains("No display: the X server at DISPLAY=" + unreachable + " " + reason, run.StdErr, StringComparison.Ordinal);
+            Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
+            if (silent is not null)
+            {
+                lock (accepted)
+                {
+                    Assert.NotEmpty(accepted);
+                }
+            }
+        }
+        finally
+        {
+            silent?.Stop();
+            lock (accepted)
+            {
+                accepted.ForEach(s => s.Dispose());
+            }
+        }
+    }
+
     [Fact]
     public void A_data_folder_that_cannot_be_made_stops_the_start_with_code_1()
     {

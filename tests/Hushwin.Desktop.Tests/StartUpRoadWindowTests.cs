@@ -9,8 +9,8 @@ public sealed class StartUpRoadWindowTests
 {
     // The start button stands at (0, -1.3) of the title screen's camera (orthographic size 2): at 1280x720 that
     // is 180 pixels a unit from the centre.
-    private const int ButtonX = 640;
-    private const int ButtonY = 360 + 234;
+    internal const int ButtonX = 640;
+    internal const int ButtonY = 360 + 234;
 
     private readonly string display;
 
@@ -69,7 +69,7 @@ public sealed class StartUpRoadWindowTests
         Assert.True(sky > 300 * 200 / 2, "night-sky pixels in the top left: " + sky);
     }
 
-    private static int GreenButtonPixels(PngImage image) =>
+    internal static int GreenButtonPixels(PngImage image) =>
         image.Count(ButtonX - 80, ButtonY - 80, ButtonX + 80, ButtonY + 80, (r, g, b) => g > r + 40 && g > b + 20);
 
     /// <summary>The share of the floor strip that has the hallway runner's wine red.</summary>

@@ -173,6 +173,157 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(1, host.CountLogged(LogType.Warning));
     }
 
+    private KeyValueStore StoreWithProgress()
+    {
+        var store = Reopen();
+        store.SetInt("timesStarted", 3);
+        store.SetString("WibaBrambleBaseUrl", "http://localhost:8080/");
+        store.SetFloat("volume", 0.25f);
+        return store;
+    }
+
+    private static void AssertProgress(KeyValueStore store)
+    {
+        Assert.Equal(3, store.GetInt("timesStarted"));
+        Assert.Equal("http://localhost:8080/", store.GetString("WibaBrambleBaseUrl"));
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+    }
+
+    private void Damage(string how, byte[] good)
+    {
+        switch (how)
+        {
+            case "truncated":
+                File.WriteAllBytes(StorePath, good[..(good.Length / 2)]);
+                break;
+            case "cut one byte short":
+                File.WriteAllBytes(StorePath, good[..^1]);
+                break;
+            case "flipped digit":
+                // Still valid JSON with a plausible value: only the checksum tells.
+                var text = Encoding.UTF8.GetString(good);
+                File.WriteAllText(StorePath, text.Replace("\"int\": 3", "\"int\": 7", StringComparison.Ordinal));
+                break;
+            case "flipped bit":
+                var bytes = (byte[])good.Clone();
+                bytes[bytes.Length / 3] ^= 0x10;
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case "empty":
+                File.WriteAllBytes(StorePath, Array.Empty<byte>());
+                break;
+            case "too large":
+                // Valid, with the right checksum, but larger than a key/value file may be.
+                File.WriteAllBytes(StorePath, good.Concat(Enumerable.Repeat((byte)' ', KeyValueStore.MaxFileBytes)).ToArray());
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(how));
+        }
+    }
+
+    [Theory]
+    [InlineData("truncated", "it is not valid JSON")]
+    [InlineData("cut one byte short", "it is not valid JSON")]
+    [InlineData("flipped digit", "do not match its checksum")]
+    [InlineData("flipped bit", "is unusable")]
+    [InlineData("empty", "it is empty")]
+    [InlineData("too large", "more than the 1048576 a key/value file may have")]
+    public void ADamagedFileStartsFromTheLastGoodCopyWithOneWarning(string how, string problem)
+    {
+        StoreWithProgress();
+        var good = File.ReadAllBytes(StorePath);
+        Damage(how, good);
+
+        AssertProgress(Reopen());
+
+        var warning = Assert.Single(host.LogLines, l => l.Type == LogType.Warning).Message;
+        Assert.StartsWith("Key/value file '" + StorePath + "' is unusable: ", warning, StringComparison.Ordinal);
+        Assert.Contains(problem, warning, StringComparison.Ordinal);
+        Assert.EndsWith("moved aside to 'prefs.json.corrupt-1'; starting from the last good copy 'prefs.json.bak'", warning, StringComparison.Ordinal);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+
+        // The file is whole again: the next start reads it without a word.
+        Assert.Equal(good, File.ReadAllBytes(StorePath));
+        AssertProgress(Reopen());
+        Assert.Single(host.LogLines, l => l.Type == LogType.Warning);
+    }
+
+    [Fact]
+    public void NoSingleFlippedByteAnywhereLosesAValue()
+    {
+        StoreWithProgress();
+        var good = File.ReadAllBytes(StorePath);
+        for (var i = 0; i < good.Length; i++)
+        {
+            var bytes = (byte[])good.Clone();
+            bytes[i] ^= 0x01;
+            File.WriteAllBytes(StorePath, bytes);
+
+            AssertProgress(Reopen());
+            File.Delete(StorePath + ".corrupt-1");
+        }
+    }
+
+    [Fact]
+    public void AFolderInThePlaceOfTheFileIsLoggedAndTheValuesLiveInTheLastGoodCopy()
+    {
+        StoreWithProgress();
+        File.Delete(StorePath);
+        Directory.CreateDirectory(StorePath);
+
+        var store = Reopen();
+        AssertProgress(store);
+        var warning = Assert.Single(host.LogLines, l => l.Type == LogType.Warning).Message;
+        Assert.Equal("Key/value file '" + StorePath + "' is a folder, not a file; it is left as it is and the values are kept in 'prefs.json.bak'; starting from the last good copy 'prefs.json.bak'", warning);
+
+        store.SetInt("timesStarted", 4);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(Directory.Exists(StorePath));
+        Assert.Equal(4, Reopen().GetInt("timesStarted"));
+    }
+
+    [Fact]
+    public void AFolderWithoutACopyStartsWithDefaultsAndStillKeepsNewValues()
+    {
+        Directory.CreateDirectory(StorePath);
+
+        var store = Reopen();
+        Assert.Equal(0, store.Count);
+        Assert.True(host.Logged("is a folder, not a file; it is left as it is and the values are kept in 'prefs.json.bak'; starting with defaults", LogType.Warning));
+
+        store.SetInt("timesStarted", 1);
+        Assert.Equal(1, Reopen().GetInt("timesStarted"));
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+    }
+
+    [Fact]
+    public void WhenTheCopyIsDamagedTooTheStoreStartsWithDefaultsAndSaysSoInOneLine()
+    {
+        StoreWithProgress();
+        File.WriteAllText(StorePath, "{ \"version\": 1, \"val");
+        File.WriteAllText(StorePath + ".bak", string.Empty);
+
+        Assert.Equal(0, Reopen().Count);
+
+        var warning = Assert.Single(host.LogLines, l => l.Type == LogType.Warning).Message;
+        Assert.EndsWith("moved aside to 'prefs.json.corrupt-1'; the last good copy 'prefs.json.bak' is unusable too: it is empty; starting with defaults", warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AValueThatWouldMakeTheFileTooLargeIsRefusedAndTheFilesStayAsTheyWere()
+    {
+        var store = StoreWithProgress();
+        var good = File.ReadAllBytes(StorePath);
+
+        store.SetString("huge", new string('x', KeyValueStore.MaxFileBytes));
+
+        Assert.True(host.Logged("more than the 1048576 a key/value file may have", LogType.Error));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Equal(good, File.ReadAllBytes(StorePath));
+        Assert.Equal(good, File.ReadAllBytes(StorePath + ".bak"));
+    }
+
     [Fact]
     public void ASecondCorruptFileDoesNotOverwriteTheFirstOneMovedAside()
     {

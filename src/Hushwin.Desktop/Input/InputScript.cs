@@ -62,6 +62,22 @@ public static class InputScript
 {
     public const float DefaultDragSeconds = 0.5f;
 
+    /// <summary>The latest time a line may name: a day and more of game time, still exact to a few milliseconds.</summary>
+    public const double MaxSeconds = 100_000;
+
+    /// <summary>The latest frame a line may name (over 46 hours at 60 frames a second).</summary>
+    public const int MaxFrame = 10_000_000;
+
+    /// <summary>How far from the window a pixel position may lie; farther is a typing mistake.</summary>
+    public const double MaxPixels = 100_000;
+
+    private static readonly NumberRange Seconds = new("a time", 0, MaxSeconds, " s");
+    private static readonly NumberRange DragSeconds = new("a drag's length", 0, MaxSeconds, " s");
+    private static readonly NumberRange Frames = new("a frame number", 1, MaxFrame, string.Empty);
+    private static readonly NumberRange Pixels = new("a position in pixels", -MaxPixels, MaxPixels, "px");
+    private static readonly NumberRange Fractions = new("a viewport fraction", 0, 1, "vp");
+    private static readonly NumberRange Fingers = new("a finger number", 0, TouchTranslator.MaxFingers - 1, string.Empty);
+
     public static IReadOnlyList<ScriptEvent> ParseFile(string path)
     {
         string text;
@@ -123,18 +139,10 @@ public static class InputScript
         switch (w[0])
         {
             case "at":
-                time = ParseNumber(w[1], "seconds");
-                if (time < 0f)
-                {
-                    throw new FormatException("the time cannot be negative");
-                }
-
+                time = ParseNumber(w[1], Seconds);
                 break;
             case "frame":
-                if (!int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) || frame < 1)
-                {
-                    throw new FormatException("'" + w[1] + "' is not a frame number (frames count from 1)");
-                }
+                frame = ParseWholeNumber(w[1], Frames);
 
                 byFrame = true;
                 break;
@@ -182,7 +190,7 @@ public static class InputScript
                 if (i < w.Length && w[i] == "over")
                 {
                     i++;
-                    duration = ParseNumber(Next(w, ref i, "seconds after 'over'"), "seconds");
+                    duration = ParseNumber(Next(w, ref i, "seconds after 'over'"), DragSeconds);
                     if (!(duration > 0f))
                     {
                         throw new FormatException("a drag takes more than 0 seconds");
@@ -241,13 +249,7 @@ public static class InputScript
     {
         fraction = text.EndsWith("vp", StringComparison.Ordinal);
         var number = fraction ? text[..^2] : text.EndsWith("px", StringComparison.Ordinal) ? text[..^2] : text;
-        var v = ParseNumber(number, "a position");
-        if (fraction && (v < 0f || v > 1f))
-        {
-            throw new FormatException("a viewport fraction runs from 0vp to 1vp, not '" + text + "'");
-        }
-
-        return v;
+        return ParseNumber(number, fraction ? Fractions : Pixels, text);
     }
 
     private static int ParseFinger(string[] w, ref int i)
@@ -259,23 +261,49 @@ public static class InputScript
 
         i++;
         var text = Next(w, ref i, "a finger number after 'finger'");
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var finger) || finger >= TouchTranslator.MaxFingers)
-        {
-            throw new FormatException("fingers are numbered 0 to " + (TouchTranslator.MaxFingers - 1) + ", not '" + text + "'");
-        }
-
-        return finger;
+        return ParseWholeNumber(text, Fingers);
     }
 
-    private static float ParseNumber(string text, string what)
+    /// <summary>
+    /// A number within its kind's range. Every number of a script is read as a double and checked against the
+    /// range before it is narrowed, so 1e20 and 1e308 are refused alike, with the same words.
+    /// </summary>
+    private static float ParseNumber(string number, NumberRange range, string? written = null)
     {
-        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+        written ??= number;
+        if (!double.TryParse(number, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
         {
-            throw new FormatException("'" + text + "' is not a number (" + what + ")");
+            throw new FormatException("'" + written + "' is not a number (" + range.What + ")");
         }
 
-        return v;
+        if (v < range.Min || v > range.Max)
+        {
+            throw OutOfRange(written, range);
+        }
+
+        return (float)v;
     }
+
+    /// <summary>A whole number (digits only) within its kind's range; any count of digits gets the range message.</summary>
+    private static int ParseWholeNumber(string text, NumberRange range)
+    {
+        if (text.Length == 0 || text.AsSpan().ContainsAnyExceptInRange('0', '9'))
+        {
+            throw new FormatException("'" + text + "' is not a whole number (" + range.What + ")");
+        }
+
+        // Digits past what an int holds are out of range just like a too large int.
+        if (!double.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < range.Min || v > range.Max)
+        {
+            throw OutOfRange(text, range);
+        }
+
+        return (int)v;
+    }
+
+    private static FormatException OutOfRange(string text, NumberRange range) => new(
+        "'" + text + "' is out of range: " + range.What + " runs from " + range.Min.ToString(CultureInfo.InvariantCulture)
+        + range.Unit + " to " + range.Max.ToString(CultureInfo.InvariantCulture) + range.Unit);
 
     private static void Expect(string[] w, ref int i, string word)
     {
@@ -295,4 +323,7 @@ public static class InputScript
 
         return w[i++];
     }
+
+    /// <summary>What a kind of number in a script may be: its name in messages, its bounds and unit.</summary>
+    private sealed record NumberRange(string What, double Min, double Max, string Unit);
 }

@@ -40,6 +40,9 @@ public sealed class DesktopOptions
 
     public bool Dev { get; private set; }
 
+    /// <summary>The cross-promotion service's address for a build whose platform data turns the service on.</summary>
+    public string? PromoServer { get; private set; }
+
     public bool Help { get; private set; }
 
     public static string HelpText =>
@@ -67,6 +70,8 @@ public sealed class DesktopOptions
           --mute                    no sound
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
           --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
+          --promo-server URL        the staging cross-promotion service (http or https) for a build whose
+                                    platform data uses it: a tester's own server
           --help                    show this text
           --contact-sheet NAME DIR  draw every frame of NAME's packaged animations into PNG sheets in DIR
                                     (a resident such as oldman, ghost, ghostintro, props or a prop's name)
@@ -209,6 +214,20 @@ public sealed class DesktopOptions
                     break;
                 case "--dev":
                     o.Dev = true;
+                    break;
+                case "--promo-server":
+                    if (!TakeValue(args, ref i, arg, "the address of the cross-promotion service", out var server, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!Uri.TryCreate(server, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = "--promo-server needs an http or https address, not '" + server + "'.";
+                        return null;
+                    }
+
+                    o.PromoServer = server;
                     break;
                 default:
                     error = "Unknown option '" + arg + "'. Run with --help to see the options.";

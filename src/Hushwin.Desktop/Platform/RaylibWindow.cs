@@ -31,12 +31,23 @@ internal sealed class RaylibWindow : IPlatformWindow
     public static RaylibWindow? Open(int width, int height, bool fullscreen, out string? error)
     {
         error = null;
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        const string NoScreen = ", so there is no screen to open the game's window on. "
+            + "Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/Hushwin.Desktop";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            error = "No display: DISPLAY is not set, so there is no screen to open the game's window on. "
-                + "Run it from a desktop session, or without a screen under Xvfb: xvfb-run -a dotnet run --project src/Hushwin.Desktop";
+            error = "No display: DISPLAY is not set" + NoScreen;
             return null;
+        }
+
+        switch (XDisplayProbe.Check())
+        {
+            case XDisplayProbe.Outcome.Unreachable:
+                error = "No display: the X server at DISPLAY=" + display + " cannot be reached" + NoScreen;
+                return null;
+            case XDisplayProbe.Outcome.Silent:
+                error = "No display: the X server at DISPLAY=" + display + " does not answer" + NoScreen;
+                return null;
         }
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);

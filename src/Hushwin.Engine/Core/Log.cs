@@ -54,6 +54,8 @@ public static class Log
             return;
         }
 
+        // No address, token or password reaches a log, whichever line carries it.
+        message = LogRedaction.Text(message);
         depth++;
         try
         {

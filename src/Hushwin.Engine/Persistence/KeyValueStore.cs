@@ -7,14 +7,24 @@ namespace Hushwin.Engine;
 /// The persistent key/value store: integers, floats and strings by key, kept in one JSON file.
 /// Every change is written through at once and atomically (a temporary file in the same folder, flushed to disk,
 /// then moved over the old one), so a crash leaves either the old file or the new one, never half of one.
-/// A corrupt or unreadable file is moved aside (one warning) and the store starts empty.
+/// Before each replace the same content goes atomically into the last good copy ("prefs.json.bak"), and the file
+/// carries a checksum of its values. A file that is damaged (cut short, a flipped byte, empty, too large, not
+/// readable) is moved aside and the store starts from the last good copy, or empty when there is none; one warning
+/// says which. A folder in the file's place is left alone and the store lives in the last good copy.
 /// </summary>
 public sealed class KeyValueStore
 {
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
+    private const string BackupSuffix = ".bak";
+
+    /// <summary>The largest file the store reads or writes; a few settings and counters need a tiny part of it.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+
+    // A folder stands where the file should be: only the last good copy is read and written.
+    private bool fileIsFolder;
 
     private KeyValueStore(string filePath)
     {
@@ -22,6 +32,9 @@ public sealed class KeyValueStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>The last good copy, written before every replace of <see cref="FilePath"/>.</summary>
+    public string BackupPath => FilePath + BackupSuffix;
 
     /// <summary>True when a change could not be written; <see cref="Save"/> tries again.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -101,16 +114,75 @@ public sealed class KeyValueStore
     {
         // A temporary file is only ever the unfinished half of a write that did not complete.
         TryDelete(FilePath + TempSuffix);
+        TryDelete(BackupPath + TempSuffix);
+        if (Directory.Exists(FilePath))
+        {
+            fileIsFolder = true;
+            Log.Warning("Key/value file '" + FilePath + "' is a folder, not a file; it is left as it is and the values are kept in '"
+                + Path.GetFileName(BackupPath) + "'" + StartFromBackup());
+            return;
+        }
+
         if (!File.Exists(FilePath))
         {
             return;
         }
 
+        var problem = ReadFile(FilePath);
+        if (problem is null)
+        {
+            return;
+        }
+
+        var aside = MoveAside();
+        var line = "Key/value file '" + FilePath + "' is unusable: " + problem + "; "
+            + (aside is null ? "it could not be moved aside" : "moved aside to '" + Path.GetFileName(aside) + "'");
+        var start = StartFromBackup();
+        Log.Warning(line + start);
+        if (entries.Count > 0)
+        {
+            // The file itself is whole again at once, so the next start does not depend on the copy alone.
+            Write();
+        }
+    }
+
+    /// <summary>Reads the last good copy; returns how the store starts, as the end of the warning.</summary>
+    private string StartFromBackup()
+    {
+        var name = Path.GetFileName(BackupPath);
+        if (!File.Exists(BackupPath))
+        {
+            return "; starting with defaults";
+        }
+
+        var problem = ReadFile(BackupPath);
+        return problem is null
+            ? "; starting from the last good copy '" + name + "'"
+            : "; the last good copy '" + name + "' is unusable too: " + problem + "; starting with defaults";
+    }
+
+    /// <summary>Reads one file into the entries; returns what is wrong with it (the entries are then empty), or null.</summary>
+    private string? ReadFile(string path)
+    {
+        entries.Clear();
         string? problem;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            problem = Read(doc.RootElement);
+            var length = new FileInfo(path).Length;
+            if (length == 0)
+            {
+                problem = "it is empty";
+            }
+            else if (length > MaxFileBytes)
+            {
+                problem = "it is " + length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
+                    + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a key/value file may have";
+            }
+            else
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                problem = Read(doc.RootElement);
+            }
         }
         catch (JsonException e)
         {
@@ -121,16 +193,12 @@ public sealed class KeyValueStore
             problem = "it cannot be read (" + e.Message + ")";
         }
 
-        if (problem is null)
+        if (problem is not null)
         {
-            return;
+            entries.Clear();
         }
 
-        entries.Clear();
-        var aside = MoveAside();
-        Log.Warning("Key/value file '" + FilePath + "' is unusable: " + problem + "; "
-            + (aside is null ? "it could not be moved aside" : "moved aside to '" + Path.GetFileName(aside) + "'")
-            + "; starting with defaults");
+        return problem;
     }
 
     /// <summary>Reads the entries; returns what is wrong with the file, or null.</summary>
@@ -160,6 +228,13 @@ public sealed class KeyValueStore
             }
 
             entries[p.Name] = entry.Value;
+        }
+
+        // Files from before the checksum have none; a file that has one must match its values.
+        if (root.TryGetProperty("check", out var check)
+            && (check.ValueKind != JsonValueKind.String || !string.Equals(check.GetString(), Checksum(), StringComparison.Ordinal)))
+        {
+            return "its values do not match its checksum (a damaged byte)";
         }
 
         return null;
@@ -229,42 +304,60 @@ public sealed class KeyValueStore
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("values");
-            var keys = new List<string>(entries.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                var e = entries[key];
-                w.WriteStartObject(key);
-                switch (e.Kind)
-                {
-                    case ValueKind.Int:
-                        w.WriteNumber("int", e.Int);
-                        break;
-                    case ValueKind.Float when float.IsFinite(e.Float):
-                        w.WriteNumber("float", e.Float);
-                        break;
-                    case ValueKind.Float:
-                        w.WriteString("float", float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
-                        break;
-                    default:
-                        w.WriteString("string", e.String);
-                        break;
-                }
-
-                w.WriteEndObject();
-            }
-
-            w.WriteEndObject();
+            w.WritePropertyName("values");
+            WriteValues(w);
+            w.WriteString("check", Checksum());
             w.WriteEndObject();
         }
 
         return buffer.ToArray();
     }
 
+    /// <summary>SHA-256 of the values written compactly in key order: the same values give the same sum.</summary>
+    private string Checksum()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            WriteValues(w);
+        }
+
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
+    }
+
+    private void WriteValues(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        foreach (var key in keys)
+        {
+            var e = entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case ValueKind.Int:
+                    w.WriteNumber("int", e.Int);
+                    break;
+                case ValueKind.Float when float.IsFinite(e.Float):
+                    w.WriteNumber("float", e.Float);
+                    break;
+                case ValueKind.Float:
+                    w.WriteString("float", float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    w.WriteString("string", e.String);
+                    break;
+            }
+
+            w.WriteEndObject();
+        }
+
+        w.WriteEndObject();
+    }
+
     private void Write()
     {
-        var temp = FilePath + TempSuffix;
         try
         {
             var folder = Path.GetDirectoryName(FilePath);
@@ -274,21 +367,49 @@ public sealed class KeyValueStore
             }
 
             var bytes = Serialize();
+            if (bytes.Length > MaxFileBytes)
+            {
+                HasUnsavedChanges = true;
+                Log.Error("Key/value file '" + FilePath + "' would be " + bytes.Length.ToString(CultureInfo.InvariantCulture) + " bytes, more than the "
+                    + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a key/value file may have; the change is kept only until the game quits");
+                return;
+            }
+
+            // The copy first: if it cannot be written, the file is not replaced either and stays as good as it was.
+            WriteAtomic(BackupPath, bytes, null);
+            if (!fileIsFolder)
+            {
+                WriteAtomic(FilePath, bytes, BeforeReplace);
+            }
+
+            HasUnsavedChanges = false;
+        }
+        catch (Exception e)
+        {
+            HasUnsavedChanges = true;
+            Log.Error("Key/value file '" + FilePath + "' could not be written: " + e.Message);
+        }
+    }
+
+    /// <summary>A temporary file in the same folder, flushed to disk, then moved over the old one.</summary>
+    private static void WriteAtomic(string path, byte[] bytes, Action<string>? beforeReplace)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
 
-            BeforeReplace?.Invoke(temp);
-            File.Move(temp, FilePath, overwrite: true);
-            HasUnsavedChanges = false;
+            beforeReplace?.Invoke(temp);
+            File.Move(temp, path, overwrite: true);
         }
-        catch (Exception e)
+        catch
         {
-            HasUnsavedChanges = true;
             TryDelete(temp);
-            Log.Error("Key/value file '" + FilePath + "' could not be written: " + e.Message);
+            throw;
         }
     }
 

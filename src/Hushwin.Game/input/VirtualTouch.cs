@@ -22,6 +22,9 @@ public partial class VirtualTouch : Component
     /// <summary>While set, only ended and cancelled touches are delivered (room switches).</summary>
     public static bool inputBusy;
 
+    // Fingers whose touch began while a grown-ups' screen covered the game (bit = finger id): withheld until lifted.
+    private static uint coveredFingers;
+
     /// <summary>The test pass.</summary>
     public static Callback<VTouch>? VTTestCallback;
 
@@ -92,6 +95,7 @@ public partial class VirtualTouch : Component
     {
         VTouches = null;
         inputBusy = false;
+        coveredFingers = 0;
         VTTestCallback = null;
         VirtualTouchCallback = null;
         VTHandler = null;
@@ -183,9 +187,10 @@ public partial class VirtualTouch : Component
             return;
         }
 
+        var covered = TouchCover.IsUp;
         for (var i = 0; i < touches.Length; i++)
         {
-            if (Deliverable(touches[i]))
+            if (Deliverable(touches[i], covered))
             {
                 Run(VTTestCallback, touches[i]);
             }
@@ -193,15 +198,43 @@ public partial class VirtualTouch : Component
 
         for (var i = 0; i < touches.Length; i++)
         {
-            if (Deliverable(touches[i]))
+            if (Deliverable(touches[i], covered))
             {
                 Run(VirtualTouchCallback, touches[i]);
             }
         }
+
+        for (var i = 0; i < touches.Length; i++)
+        {
+            if (touches[i].phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                coveredFingers &= ~FingerBit(touches[i]);
+            }
+        }
     }
 
-    private static bool Deliverable(VTouch touch) =>
-        !inputBusy || touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+    /// <summary>
+    /// Whether the game gets this record. A touch that begins under a grown-ups' screen is the screen's for its whole
+    /// life, even after the screen goes; one that began before it (or before a room switch) only gets its end, so
+    /// what it held lets go.
+    /// </summary>
+    private static bool Deliverable(VTouch touch, bool covered)
+    {
+        var bit = FingerBit(touch);
+        if (touch.phase == TouchPhase.Began)
+        {
+            coveredFingers = covered ? coveredFingers | bit : coveredFingers & ~bit;
+        }
+
+        if ((coveredFingers & bit) != 0 || (bit == 0 && covered))
+        {
+            return false;
+        }
+
+        return !(inputBusy || covered) || touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+    }
+
+    private static uint FingerBit(VTouch touch) => touch.touchIndex is >= 0 and < 32 ? 1u << touch.touchIndex : 0u;
 
     /// <summary>Calls every registered callback; one that throws is logged and the others still get the touch.</summary>
     private static void Run(Callback<VTouch>? pass, VTouch touch)

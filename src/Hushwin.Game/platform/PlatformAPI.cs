@@ -65,7 +65,7 @@ public sealed class PlatformAPI
             return FeaturesOff();
         }
 
-        Log.Info("Text asset: " + PlatformDataJson.Redact(text));
+        Log.Info("Text asset: " + LogRedaction.Json(text));
         try
         {
             return PlatformDataJson.Parse(text);

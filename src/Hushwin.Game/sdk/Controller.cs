@@ -342,10 +342,25 @@ public sealed class Controller : Container
     {
         Analytics?.TrackEvent(MixpanelConstants.EventXPromoClicksHomeScreenIcon);
         var url = Service?.PromoData?.PageUrl;
-        if (!string.IsNullOrEmpty(url))
+        if (string.IsNullOrEmpty(url))
         {
-            Native?.OpenWebView(url);
+            return;
         }
+
+        // The promotion page leaves the game like the parents' page does, so it asks a grown-up first too.
+        GestureRecognizer.EnsureStartupObject();
+        Native?.ToggleGuiEnabled(false);
+        ParentalLock.Show(success =>
+        {
+            Native?.ToggleGuiEnabled(true);
+            TrackLockScreen(success, "cross promotion");
+            if (success)
+            {
+                Native?.OpenWebView(url);
+            }
+
+            GestureRecognizer.DestroyStartupObject();
+        });
     }
 
     private void TrackLockScreen(bool success, string context) =>

@@ -274,6 +274,13 @@ public sealed class DesktopHost : INativeHost
             return;
         }
 
+        // A child never leaves the game without a grown-up: every page opens from a passed parental gate.
+        if (!Wiba.Bramble.ParentalLock.IsPassing)
+        {
+            Log.Warning("Refused to open a page without the parental gate: " + DesktopHostFiles.OneLine(url));
+            return;
+        }
+
         ClosePage();
         OpenPageUrl = url;
         pageDidDisappear = didDisappear;

@@ -5,8 +5,17 @@ namespace Hushwin.Game.Sdk;
 /// <summary>Runs the desktop host inside the frame loop: its clock, the player's clicks and taps, and its drawing.</summary>
 public sealed class DesktopHostDriver : Container
 {
+    private static DesktopHostDriver? current;
     private DesktopHost? host;
     private DesktopHostView? view;
+
+    static DesktopHostDriver()
+    {
+        EngineHost.Created += static _ => current = null;
+    }
+
+    /// <summary>True while the host's settings panel or a page's card lies over the game.</summary>
+    public static bool HoldsTouches => current != null && current.view is { HoldsTouches: true };
 
     public DesktopHost? Host
     {
@@ -19,6 +28,16 @@ public sealed class DesktopHostDriver : Container
     }
 
     public DesktopHostView? View => view;
+
+    protected override void Awake() => current = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
 
     protected override void Update()
     {

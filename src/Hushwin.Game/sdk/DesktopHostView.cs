@@ -28,6 +28,12 @@ public sealed class DesktopHostView
     /// <summary>True while a panel, card or the title card covers the game (taps go to the host then).</summary>
     public bool IsCovering => host.TitleCardVisible || host.OpenPageUrl is not null || host.Settings.IsOpen;
 
+    /// <summary>
+    /// True while a grown-ups' screen (the settings panel, a page's card) lies over the game: the game under it gets
+    /// no new touch. The title card stands for the intro movie and keeps the game's taps as it always did.
+    /// </summary>
+    public bool HoldsTouches => host.OpenPageUrl is not null || host.Settings.IsOpen;
+
     public void Draw(int width, int height)
     {
         var l = new DesktopHostLayout(width, height);
@@ -82,8 +88,10 @@ public sealed class DesktopHostView
         {
             if (!ReferenceEquals(url, shownUrl))
             {
+                // The card names the page, not the secrets in its address.
                 shownUrl = url;
-                urlLine = url.Length > MaxUrlCharacters ? url[..MaxUrlCharacters] + "..." : url;
+                var shown = LogRedaction.Address(url);
+                urlLine = shown.Length > MaxUrlCharacters ? shown[..MaxUrlCharacters] + "..." : shown;
             }
 
             Gui.DrawRect(l.Screen, Dim);

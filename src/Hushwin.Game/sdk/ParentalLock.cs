@@ -55,6 +55,12 @@ public sealed class ParentalLock : Container
 
     public FullscreenOverlay? Overlay { get; private set; }
 
+    /// <summary>
+    /// True only while a passed gate reports its success: a way out of the game (a page, the store, a video)
+    /// opens only then, from the gate's own completion, never from a tap alone.
+    /// </summary>
+    public static bool IsPassing { get; private set; }
+
     /// <summary>The gate on the screen, if any.</summary>
     public static ParentalLock? Current { get; private set; }
 
@@ -250,7 +256,15 @@ public sealed class ParentalLock : Container
         if (!completed && !IsQuitting)
         {
             completed = true;
-            OnComplete?.Invoke(result);
+            IsPassing = result;
+            try
+            {
+                OnComplete?.Invoke(result);
+            }
+            finally
+            {
+                IsPassing = false;
+            }
         }
     }
 

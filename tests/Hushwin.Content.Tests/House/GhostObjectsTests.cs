@@ -71,14 +71,14 @@ public class GhostObjectsTests
         Assert.DoesNotContain("GhostContainer", catalog.AbsentTypes);
         Assert.DoesNotContain("GhostIntroAnimatorContainer", catalog.AbsentTypes);
 
-        using var host = new EngineHost();
-        SceneDocumentLoader.RegisterAssembly(typeof(GameAssembly).Assembly);
+        // The clips the ghost names come from the built content.
+        using var host = BuiltContent.Host();
         Resources.Register(GhostAnimations.ResourceName, SmallTable());
         Resources.Register("GhostIntro", new AnimationListObject { animationList = new List<MeshAnimationAsset?> { Animation("Intro") } });
         var camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 0f, -3f);
         camera.AddComponent<Camera>().orthographicSize = 2f;
-        var report = SceneDocumentLoader.LoadScene(document.Name, json);
+        var report = SceneDocumentLoader.LoadScene(document.Name, json, new SceneFolderSource(BuiltContent.Folder));
         host.Step(2);
 
         Assert.Empty(report.Problems);

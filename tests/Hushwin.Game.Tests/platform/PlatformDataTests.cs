@@ -96,8 +96,8 @@ public sealed class PlatformDataTests : IDisposable
     {
         Resources.Register("PlatformData", new TextAsset("""
             {"Vendor":"Windows","AdjustToken":"adj-SECRET-1","StoreURL":"https://store.test/app?id=1&token=SECRET-2",
-             "ParentsURL":"https://user:SECRET-3@parents.test/for-parents/?apiKey=SECRET-4&lang=en","ConfigurationId":"desktop",
-             "Settings":[{"Key":"parents_enabled","Type":0,"DefaultValue":"true"}]}
+             "ParentsURL":"https://user:SECRET-3@parents.test/for-parents/?apiKey=SECRET-4&lang=en&session=SECRET-5","ConfigurationId":"desktop",
+             "Settings":[{"Key":"parents_enabled","Type":0,"DefaultValue":"true"},{"Key":"session_token","Type":1,"DefaultValue":"SECRET-6"}]}
             """));
 
         var first = PlatformAPI.Instance.GetRuntimePlatformData();

@@ -332,15 +332,46 @@ public sealed class ControllerTests : IDisposable
         Assert.True(run.Fake.LastToggle("ToggleGrownups"));
     }
 
-    [Fact]
-    public void PromoTapOpensThePromotionPage()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PromoTapOpensThePromotionPageOnlyThroughAPassedGate(bool pass)
     {
         StartAndLoad();
         Facade.ShowGUI();
         run.Controller.OnPromoTap(string.Empty);
         Assert.Contains("X-Promo - Clicks Home Screen Icon", run.Fake.TrackedEvents());
-        var open = run.Fake.CallsOf("OpenWebView").Single();
-        Assert.Equal(new object?[] { "https://promo.test/page", "InvokeOnPromoWebViewWillAppear", "InvokeOnPromoWebViewDidDisappear", true, false, true }, open);
+
+        // The tap alone opens nothing: the gate asks first, with the host's buttons off.
+        Assert.True(ParentalLock.visible);
+        Assert.Equal(0, run.Fake.Count("OpenWebView"));
+        Assert.False(run.Fake.LastToggle("ToggleGuiEnabled"));
+
+        var input = new TouchScript(run.Host);
+        if (pass)
+        {
+            var (dx, dy) = TouchScript.Offset(ParentalLock.Current!.direction);
+            input.TwoFingerSwipe(dx, dy);
+        }
+        else
+        {
+            input.Tap();
+        }
+
+        run.Host.StepSeconds(0.6f);
+        Assert.False(ParentalLock.visible);
+        Assert.True(run.Fake.LastToggle("ToggleGuiEnabled"));
+        var lockScreen = run.Fake.CallsOf("trackEventWithProperties").Single(a => (string)a[0]! == "Lock Screen - Impression");
+        Assert.Contains("\"context\":\"cross promotion\"", (string)lockScreen[1]!, StringComparison.Ordinal);
+        if (pass)
+        {
+            var open = run.Fake.CallsOf("OpenWebView").Single();
+            Assert.Equal(new object?[] { "https://promo.test/page", "InvokeOnPromoWebViewWillAppear", "InvokeOnPromoWebViewDidDisappear", true, false, true }, open);
+        }
+        else
+        {
+            Assert.Equal(0, run.Fake.Count("OpenWebView"));
+        }
     }
 
     [Fact]

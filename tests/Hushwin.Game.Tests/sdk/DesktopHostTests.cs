@@ -203,6 +203,32 @@ public sealed class DesktopHostTests : IDisposable
         Assert.True(engine.Logged("Refused to open a page that is not http or https", LogType.Warning));
     }
 
+    [Theory]
+    [InlineData("promo")]
+    [InlineData("parents")]
+    [InlineData("native")]
+    public void NoPageOpensWithoutAPassedGate(string kind)
+    {
+        Start();
+        switch (kind)
+        {
+            case "promo":
+                Facade.OpenWebView("https://promo.test/p");
+                break;
+            case "parents":
+                Facade.OpenParentalLockedWebView("https://parents.test/for-parents/");
+                break;
+            default:
+                Facade.OpenNativeWebView("https://a.test/");
+                break;
+        }
+
+        engine.Step();
+        Assert.Empty(opened);
+        Assert.Null(host.OpenPageUrl);
+        Assert.True(engine.Logged("Refused to open a page without the parental gate: https://", LogType.Warning));
+    }
+
     [Fact]
     public void APageMayOnlyCallTheControllersPageOperationsBack()
     {
@@ -382,6 +408,10 @@ public sealed class DesktopHostTests : IDisposable
             Assert.Equal(2, web.Posts.Count);
             Click(Layout.PromoTile);
             engine.Step();
+            Assert.True(ParentalLock.visible);
+            Assert.Empty(opened);
+            PassGate();
+            engine.Step(2);
             Assert.Equal(new[] { "https://promo.test/p" }, opened);
         }
         finally
