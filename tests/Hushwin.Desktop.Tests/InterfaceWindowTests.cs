@@ -28,6 +28,7 @@ public sealed class InterfaceWindowTests
     {
         var shots = Run("interface-bedroom", "BedRoom", 900, 5);
         var zoomed = 0;
+        var booSeen = 0;
         PngImage? first = null;
         foreach (var path in shots)
         {
@@ -38,7 +39,12 @@ public sealed class InterfaceWindowTests
                 AssertAt(HomeBox(image), Home, "home", path);
             }
 
-            AssertAt(BooBox(image), Boo, "boo", path);
+            var boo = BooBox(image);
+            if (boo != Fading)
+            {
+                AssertAt(boo, Boo, "boo", path);
+                booSeen++;
+            }
 
             // The home button does not animate: its disc is the same picture in every frame (a zoomed room's blue
             // wall beside it would fool a search by colour).
@@ -49,6 +55,9 @@ public sealed class InterfaceWindowTests
                 zoomed++;
             }
         }
+
+        // The boo button fades for a few frames only, as somebody comes within the ghost's reach or leaves it.
+        Assert.True(booSeen > shots.Count * 3 / 4, $"the boo button was between its looks in {shots.Count - booSeen} of {shots.Count} frames");
 
         // The room itself moved under the buttons: the camera did zoom.
         Assert.True(zoomed >= 10, $"only {zoomed} of {shots.Count} frames show the room moved from the first");
@@ -96,14 +105,29 @@ public sealed class InterfaceWindowTests
     /// <summary>The home button's blue disc, searched a little around its place (room walls can be blue too).</summary>
     private static Box? HomeBox(PngImage image) => Find(image, Around(Home), IsHomeBlue);
 
-    /// <summary>The boo button's purple disc, searched a little around its place.</summary>
-    private static Box? BooBox(PngImage image) => Find(image, Around(Boo), IsBooPurple);
+    /// <summary>
+    /// The boo button's purple disc, lit or dimmed (its middle is then darker), searched a little around its place;
+    /// <see cref="Fading"/> while it goes from one look to the other.
+    /// </summary>
+    private static Box? BooBox(PngImage image)
+    {
+        var light = image.Luma(1197 - 20, 637 - 20, 1197 + 20, 637 + 20);
+        return light > 105 ? Find(image, Around(Boo), IsBooPurple) : light < 80 ? Find(image, Around(Boo), IsDimmedBooPurple) : Fading;
+    }
+
+    /// <summary>What <see cref="BooBox"/> gives for a button between its lit and its dimmed look.</summary>
+    private static readonly Box Fading = new(-1, -1, -1, -1);
 
     private static Box Around(Box b) => new(b.Left - Search, b.Top - Search, b.Right + Search, b.Bottom + Search);
 
     private static bool IsHomeBlue(byte r, byte g, byte b) => b is > 110 and < 175 && g > r + 18 && b > g + 25 && r < 90;
 
     private static bool IsBooPurple(byte r, byte g, byte b) => b > 70 && r > g + 14 && b > r + 18;
+
+    /// <summary>The same purple on the dimmed button (nobody within the ghost's reach): its colour times 0.5, 0.5, 0.55.</summary>
+    private static bool IsDimmedBooPurple(byte r, byte g, byte b) => IsBooPurple(Brighten(r, 0.5), Brighten(g, 0.5), Brighten(b, 0.55));
+
+    private static byte Brighten(byte c, double dimmedBy) => (byte)Math.Min(255, c / dimmedBy);
 
     private static Box? Find(PngImage image, Box area, Func<byte, byte, byte, bool> match)
     {
