@@ -58,6 +58,27 @@ public sealed class RenderCheckWindowTests
         Assert.True(atLamp > beside * 2, $"at the lamp {atLamp:F1}, beside {beside:F1}");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1001, 601)]
+    public void The_light_sits_on_the_lamp_at_any_window_size(int width, int height)
+    {
+        // The light texture has fewer pixels than the window; where it lands must not drift with the size.
+        var image = width == 1280 && height == 720 ? Image : RenderCheckAt(width, height);
+        double Luma(Vector2 world)
+        {
+            var (x, y) = WorldToPixel.Map(world, width, height);
+            return image.Luma(x - 4, y - 4, x + 5, y + 5);
+        }
+
+        var lamp = RenderCheckScene.Lamp;
+        var centre = Luma(lamp);
+        var above = Luma(lamp + new Vector2(0f, 1.2f));
+        var below = Luma(lamp - new Vector2(0f, 1.2f));
+        Assert.True(centre > above * 1.15 && centre > below * 1.15, $"{width}x{height}: lamp {centre:F1}, above {above:F1}, below {below:F1}");
+        Assert.True(Math.Abs(above - below) < centre * 0.05, $"{width}x{height}: above {above:F1}, below {below:F1} around a lamp of {centre:F1}");
+    }
+
     [Fact]
     public void Mirrored_balls_are_lit_from_the_same_side_as_the_original()
     {
@@ -96,6 +117,15 @@ public sealed class RenderCheckWindowTests
         var white = Image.Count((int)label.x, (int)label.y, (int)label.xMax, (int)label.yMax, (r, g, b) => r > 230 && g > 230 && b > 230);
         Assert.True(white > 400, "white label pixels: " + white);
         Assert.Equal(0, Image.Count((int)label.x, (int)label.yMax + 5, (int)label.xMax, (int)label.yMax + 15, (r, g, b) => r > 230 && g > 230 && b > 230));
+    }
+
+    private PngImage RenderCheckAt(int width, int height)
+    {
+        var size = width.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + height.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (run, image, _) = Shots.Take(display, "render-check-" + size, "--scene", "RenderCheck", "--frames", "10", "--fixed-dt", "0.0166667", "--seed", "1", "--size", size);
+        Assert.True(run.ExitCode == 0 && image is not null, run.ToString());
+        Assert.Equal((width, height), (image!.Width, image.Height));
+        return image;
     }
 
     private double LumaAt(Vector2 world)

@@ -4,14 +4,13 @@ namespace Hushwin.Content.Art;
 public sealed record PropAnimation(string Name, Layers Layers = Layers.None, bool PlainMeshes = false);
 
 /// <summary>
-/// Every prop animation, grouped by prop. Switchable objects have "_Off", "_Start", "_On" and "_Stop" looks
-/// (off and on loop, start and stop play once), lamps a "_Light" layer on the lit ones; hotspots have
-/// "_Reset", "_Reveal", "_RevealMax", "_StopReveal", "_HideStart" and "_Hide".
+/// Every prop animation the house plays, grouped by prop. Switchable objects have "_Off", "_Start", "_On" and
+/// "_Stop" looks (off and on loop, start and stop play once), lamps a "_Light" layer on the lit ones. Furniture
+/// that only stands in a room (the sofa, the wardrobe, the bowls) is drawn with the room instead.
 /// </summary>
 public static class PropCatalogue
 {
     public static readonly string[] Switch = ["Off", "Start", "On", "Stop"];
-    public static readonly string[] Hotspot = ["Reset", "Reveal", "RevealMax", "StopReveal", "HideStart", "Hide"];
 
     public static IReadOnlyList<(string Prop, IReadOnlyList<PropAnimation> Animations)> Props { get; } = Build();
 
@@ -45,41 +44,12 @@ public static class PropCatalogue
             Add(prop, a);
         }
 
-        void HotspotProp(string prop)
-        {
-            var a = new PropAnimation[Hotspot.Length];
-            for (var i = 0; i < Hotspot.Length; i++)
-            {
-                a[i] = new PropAnimation($"{prop}_{Hotspot[i]}");
-            }
-
-            Add(prop, a);
-        }
-
-        // Lamps and lights.
+        // Switchable objects.
         Switchable("FloorLamp", lit: true);
-        Switchable("TableLamp", lit: true);
-        Switchable("CeilingLamp", lit: true);
-        Switchable("BedsideLamps", lit: true);
-        Add("AtticLamp", new PropAnimation("AtticLamp_Off"), new PropAnimation("AtticLamp_Start", Layers.Light), new PropAnimation("AtticLamp_On", Layers.Light));
-
-        // Other switchable objects.
         Switchable("WashBasin", lit: false);
         Switchable("MusicBox", lit: true);
         Switchable("RockingHorse", lit: false);
-        Switchable("Sofa", lit: false);
-        Switchable("Chair", lit: false);
-        Switchable("Toilet", lit: false);
         Switchable("Bucket", lit: false);
-        Switchable("CuckooClock", lit: false);
-        Switchable("Wardrobe", lit: false);
-
-        // Hiding places.
-        HotspotProp("Wardrobe");
-        HotspotProp("Basket");
-        HotspotProp("Curtain");
-
-        Add("Bed", new PropAnimation("Bed_Idle"));
 
         // Creatures and weather.
         Add("Snake", new("Snake_Idle"), new("Snake_Reaction"), new("Snake_Reaction2"), new("Snake_ScareGhost"), new("Snake_Eat"));
@@ -89,22 +59,16 @@ public static class PropCatalogue
 
         // Buttons, the loading indicator and the hints.
         Add("BooButton", new("BooButton_Idle"), new("BooButton_Press"));
-        Add("StartButton", new("StartButton_Idle"), new("StartButton_Press"));
         Add("ResidentLoader", new PropAnimation("ResidentLoader", PlainMeshes: true));
         Add("Instruction", new("Instruction_Drag"), new("Instruction_Tap"));
 
         // Power-ups: the bowls (and the soda crate) and the food they hand out.
-        Add("PlumBowl", new("PlumBowl_Idle"), new("PlumBowl_On"));
         Add("Plum", new PropAnimation("Plum_Idle"));
-        Add("ChiliBowl", new("ChiliBowl_Idle"), new("ChiliBowl_On"));
         Add("Chili", new PropAnimation("Chili_Idle"));
-        Add("Soda", new("Soda_Idle"), new("Soda_On"));
         Add("SodaCan", new PropAnimation("SodaCan_Idle"));
 
         // The house.
         Add("RoofHatch", new("RoofHatch_Open"), new("RoofHatch_Close"), new("RoofHatch_Closed"));
-        Add("Door", new PropAnimation("Door_Idle"));
-        Add("SideDoor", new PropAnimation("SideDoor_Idle"));
         return list;
     }
 }

@@ -38,31 +38,6 @@ public static class PropClips
             var head = Props.FloorLamp(ctx.Base, level);
             Light(ctx, Props.LampGlow, head, 120f, 100f, level, 20f);
         }, flicker: true),
-        "TableLamp" => Switch(name, state, (ctx, level, phase, _) =>
-        {
-            var head = Props.TableLamp(ctx.Base, level);
-            Light(ctx, Props.LampGlow, head, 75f, 60f, level, 10f);
-        }, flicker: true),
-        "CeilingLamp" => Switch(name, state, (ctx, level, phase, _) =>
-        {
-            var head = Props.CeilingLamp(ctx.Base, level, MathF.Sin(phase * MathF.Tau));
-            Light(ctx, Props.LampGlow, head, 140f, 120f, level, 40f);
-        }, flicker: true),
-        "BedsideLamps" => Switch(name, state, (ctx, level, phase, _) =>
-        {
-            var (left, right) = Props.BedsideLamps(ctx.Base, level);
-            if (ctx.Light is not null)
-            {
-                var a = Props.LampGlow(ctx.Light, left, 70f, 55f, level, 10f);
-                var b = Props.LampGlow(ctx.Light, right, 70f, 55f, level, 10f);
-                ctx.Outline = a.Length == 0 ? [] : Shapes.ConvexHull([.. a, .. b]);
-            }
-        }, flicker: true),
-        "AtticLamp" => Switch(name, state, (ctx, level, phase, _) =>
-        {
-            var bulb = Props.AtticLamp(ctx.Base, level, MathF.Sin(phase * MathF.Tau) * (state == "Off" ? 0f : 1f));
-            Light(ctx, Props.LampGlow, bulb, 150f, 120f, level, 0f);
-        }, flicker: true),
         "WashBasin" => Switch(name, state, (ctx, level, phase, _) => Props.WashBasin(ctx.Base, level, phase, level)),
         "MusicBox" => Switch(name, state, (ctx, level, phase, _) =>
         {
@@ -89,9 +64,6 @@ public static class PropClips
             };
             Props.RockingHorse(ctx.Base, angle);
         }),
-        "Sofa" => Switch(name, state, (ctx, level, phase, _) => Props.Sofa(ctx.Base, level * (0.85f + 0.15f * MathF.Cos(phase * MathF.Tau)))),
-        "Chair" => Switch(name, state, (ctx, level, phase, _) => Props.Chair(ctx.Base, level * (0.85f + 0.15f * MathF.Cos(phase * MathF.Tau)))),
-        "Toilet" => Switch(name, state, (ctx, level, _, _) => Props.Toilet(ctx.Base, level)),
         "Bucket" => Switch(name, state, (ctx, level, phase, t) =>
         {
             var pour = state switch
@@ -103,29 +75,13 @@ public static class PropClips
             };
             Props.Bucket(ctx.Base, level, pour, phase + t);
         }),
-        "CuckooClock" => Switch(name, state, (ctx, level, phase, t) =>
-        {
-            var pendulum = MathF.Sin((phase + t) * MathF.Tau);
-            var beak = state == "On" ? MathF.Max(0f, MathF.Sin(phase * MathF.Tau * 2f)) : 0f;
-            var bird = level * (state == "On" ? 1f + 0.1f * beak : 1f);
-            Props.CuckooClock(ctx.Base, bird, MathF.Min(1f, level * 1.5f), pendulum, beak);
-        }, offFrames: 24),
-        "Wardrobe" when Array.IndexOf(PropCatalogue.Switch, state) >= 0 => Switch(name, state, (ctx, level, _, _) => Props.Wardrobe(ctx.Base, level, 0f, 0f)),
-        "Wardrobe" => Hiding(name, state, (ctx, open, peek, wobble, _) => Props.Wardrobe(ctx.Base, open, peek, wobble)),
-        "Basket" => Hiding(name, state, (ctx, open, peek, wobble, _) => Props.Basket(ctx.Base, MathF.Max(open, peek * 0.15f), peek, wobble)),
-        "Curtain" => Hiding(name, state, (ctx, open, peek, wobble, phase) => Props.Curtain(ctx.Base, open, peek, phase, MathF.Max(0f, wobble))),
-        "Bed" => Still(name, ctx => Props.Bed(ctx.Base)),
         "Snake" => Snake(name, state),
         "Dog" => Dog(name, state),
         "Spider" => Spider(name, state),
         "Lightning" => Lightning(name, state),
         "BooButton" => Button(name, state, 1.2f, (c, press, pulse) => Props.BooButton(c, press, pulse)),
-        "StartButton" => Button(name, state, 1.6f, (c, press, pulse) => Props.StartButton(c, press, pulse)),
         "ResidentLoader" => new ClipPlan(name, 10, 1.25f, false, ctx => Props.Loader(ctx.Base, ctx.Frame + 1)),
         "Instruction" => state == "Drag" ? DragHint(name) : TapHint(name),
-        "PlumBowl" => BowlClip(name, state, c => { FoodFigures.Plum(c, new Vector2(-10f, 22f), 8f, -15f); FoodFigures.Plum(c, new Vector2(10f, 23f), 8f, 20f); FoodFigures.Plum(c, new Vector2(0f, 29f), 8f); }),
-        "ChiliBowl" => BowlClip(name, state, c => { FoodFigures.Chili(c, new Vector2(-10f, 26f), 8f, 60f); FoodFigures.Chili(c, new Vector2(9f, 26f), 8f, -55f); FoodFigures.Chili(c, new Vector2(0f, 30f), 8f, 95f); }),
-        "Soda" => new ClipPlan(name, state == "On" ? 12 : 1, state == "On" ? 0.6f : 1f, state != "On", ctx => Props.SodaCrate(ctx.Base, state == "On" ? MathF.Sin(ctx.Progress * MathF.PI) : 0f)),
         "Plum" => Still(name, ctx => FoodFigures.Plum(ctx.Base, Vector2.Zero, 10f)),
         "Chili" => Still(name, ctx => FoodFigures.Chili(ctx.Base, Vector2.Zero, 10f, 20f)),
         "SodaCan" => Still(name, ctx => FoodFigures.SodaCan(ctx.Base, Vector2.Zero, 9f)),
@@ -135,8 +91,6 @@ public static class PropClips
             "Closed" => Still(name, ctx => Props.RoofHatch(ctx.Base, 0f)),
             _ => new ClipPlan(name, 14, 0.7f, false, ctx => Props.RoofHatch(ctx.Base, Slam(ctx.Progress))),
         },
-        "Door" => Still(name, ctx => Props.Door(ctx.Base)),
-        "SideDoor" => Still(name, ctx => Props.SideDoor(ctx.Base)),
         _ => throw new ArgumentException($"no drawing for the prop animation \"{name}\""),
     };
 
@@ -170,45 +124,6 @@ public static class PropClips
         < 0.35f => 0.7f - (t - 0.2f) / 0.15f * 0.45f,
         _ => 0.25f + Easing.Apply(Ease.Out, (t - 0.35f) / 0.65f) * 0.75f,
     };
-
-    private delegate void HidingDraw(FrameContext ctx, float open, float peek, float wobble, float phase);
-
-    /// <summary>
-    /// A hiding place's six looks. Closed is 0, ajar (inviting) 0.35, wide open 1; the ghost's eyes show in the
-    /// gap while it is inside, and the place wobbles now and then.
-    /// </summary>
-    private static ClipPlan Hiding(string name, string state, HidingDraw draw)
-    {
-        const float ajar = 0.4f;
-        return state switch
-        {
-            "Reset" => new ClipPlan(name, 1, 1f, true, ctx => draw(ctx, 0f, 0f, 0f, 0f)),
-            "Reveal" => new ClipPlan(name, 12, 0.6f, false, ctx => draw(ctx, ajar * Easing.Apply(Ease.Out, ctx.Progress), 0f,
-                MathF.Sin(ctx.Progress * MathF.PI * 3f) * 0.4f * (1f - ctx.Progress), ctx.Progress)),
-            "RevealMax" => new ClipPlan(name, 16, 0.8f, false, ctx =>
-            {
-                var t = ctx.Progress;
-                var open = t < 0.4f ? Easing.Apply(Ease.Out, t / 0.4f) : 1f - (1f - ajar) * Easing.Apply(Ease.InOut, (t - 0.4f) / 0.6f);
-                draw(ctx, open, 0f, 0f, t);
-            }),
-            "StopReveal" => new ClipPlan(name, 10, 0.5f, false, ctx => draw(ctx, ajar * (1f - Easing.Apply(Ease.In, ctx.Progress)), 0f,
-                ctx.Progress > 0.8f ? (ctx.Progress - 0.8f) * 2f : 0f, ctx.Progress)),
-            "HideStart" => new ClipPlan(name, 12, 0.6f, false, ctx =>
-            {
-                var t = ctx.Progress;
-                draw(ctx, ajar * (1f - Easing.Apply(Ease.In, MathF.Min(1f, t * 1.6f))), MathF.Max(0f, (t - 0.6f) * 2.5f),
-                    t > 0.6f ? MathF.Sin((t - 0.6f) * MathF.PI * 5f) * (1f - t) * 2f : 0f, t);
-            }),
-            "Hide" => new ClipPlan(name, 40, 2.4f, true, ctx =>
-            {
-                var t = ctx.Progress;
-                var wobble = t > 0.55f && t < 0.8f ? MathF.Sin((t - 0.55f) * MathF.PI * 8f) * 0.7f : 0f;
-                var blink = MathF.Abs(t - 0.3f) < 0.03f ? 0.15f : 1f;
-                draw(ctx, 0f, blink, wobble, t);
-            }),
-            _ => throw new ArgumentException($"\"{state}\" is not a hotspot state ({name})"),
-        };
-    }
 
     private static ClipPlan Still(string name, Action<FrameContext> draw) => new(name, 1, 1f, true, draw);
 
@@ -383,10 +298,6 @@ public static class PropClips
 
         Props.Glove(ctx.Base, new Vector2(0f, (1f - press) * 10f), press);
     });
-
-    private static ClipPlan BowlClip(string name, string state, Action<Canvas> fill) => state == "On"
-        ? new ClipPlan(name, 12, 0.6f, false, ctx => Props.Bowl(ctx.Base, MathF.Sin(ctx.Progress * MathF.PI * 3f) * (1f - ctx.Progress), fill))
-        : new ClipPlan(name, 1, 1f, true, ctx => Props.Bowl(ctx.Base, 0f, fill));
 
     /// <summary>The hatch falls shut and bounces once.</summary>
     private static float Slam(float t) => t < 0.6f ? 1f - Easing.Apply(Ease.In, t / 0.6f) : MathF.Sin((t - 0.6f) / 0.4f * MathF.PI) * 0.08f;

@@ -18,17 +18,6 @@ public static partial class Props
         c.Transform = saved;
     }
 
-    /// <summary>A round green button with a play arrow; origin at its middle.</summary>
-    public static void StartButton(Canvas c, float press, float pulse)
-    {
-        var s = 1f + 0.05f * pulse - 0.1f * press;
-        c.Ellipse(new Vector2(0f, -2f), 42f * s, 40f * s, Swatch.StartButtonRim, 0f, 0.8f);
-        c.Ellipse(new Vector2(0f, 1f - press * 2f), 37f * s, 35f * s * (1f - press * 0.12f), Swatch.StartButton, 0f, 0.9f);
-        var o = new Vector2(4f, 1f - press * 2f);
-        Vector2[] arrow = [o + new Vector2(-11f, -15f) * s, o + new Vector2(15f, 0f) * s, o + new Vector2(-11f, 15f) * s];
-        c.Blob(arrow, [o + new Vector2(-2f, 0f) * s], Swatch.EyeWhite, 0.5f, 8f);
-    }
-
     /// <summary>The loading indicator: a ring of ten dots, the first <paramref name="lit"/> of them lit.</summary>
     public static void Loader(Canvas c, int lit)
     {

@@ -38,28 +38,35 @@ public static class ContentBuilder
             documents.Add(RoomDocumentWriter.Write(room, meshes));
         }
 
+        // The assets the scenes and templates name: the clips among them are resources for the game to find.
+        var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var document in documents)
         {
+            NoteAssets(document, named);
             output.WriteBytes("Scenes/" + document.Name + SceneFolderSource.SceneExtension, DocumentJson.WriteUtf8(document, catalog));
+        }
+
+        void WriteTemplate(SceneDocument template)
+        {
+            NoteAssets(template, named);
+            output.WriteBytes("Resources/" + template.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
         }
 
         foreach (var name in PowerUpTemplates.Names)
         {
-            var template = PowerUpTemplates.Write(name, meshes);
-            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(template, catalog));
+            WriteTemplate(PowerUpTemplates.Write(name, meshes));
         }
 
-        var runner = RunnerObjects.Template();
-        output.WriteBytes("Resources/" + runner.Name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(runner, catalog));
-
+        WriteTemplate(SessionEndObjects.Template(meshes));
+        WriteTemplate(RunnerObjects.Template());
         foreach (var name in FoodObjects.FoodNames)
         {
-            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(FoodObjects.Write(name), catalog));
+            WriteTemplate(FoodObjects.Write(name));
         }
 
         foreach (var name in ResidentObjects.Names)
         {
-            output.WriteBytes("Resources/" + name + SceneFolderSource.TemplateExtension, DocumentJson.WriteUtf8(RunnerObjects.AddScareParts(ResidentObjects.Write(name)), catalog));
+            WriteTemplate(RunnerObjects.AddScareParts(ResidentObjects.Write(name)));
         }
 
         foreach (var (resource, clip) in HouseClips.Build())
@@ -91,7 +98,7 @@ public static class ContentBuilder
             output.WriteBytes(IconFile, icon.ToArray());
         }
 
-        var cast = CastContent.Build();
+        var cast = CastContent.Build(named);
         foreach (var (name, record) in cast.Resources)
         {
             output.WriteRecord("Resources/" + name + AssetFormat.RecordFileExtension, record);
@@ -105,6 +112,45 @@ public static class ContentBuilder
 
         output.Finish(StampFile);
         return new ContentBuildResult(output.Written, catalog.AbsentTypes, catalog.MissingMembers, documents, rooms);
+    }
+
+    /// <summary>Adds every asset name <paramref name="document"/> names (in settings, lists and nested fields) to <paramref name="names"/>.</summary>
+    private static void NoteAssets(SceneDocument document, HashSet<string> names)
+    {
+        foreach (var o in document.AllObjects())
+        {
+            foreach (var component in o.Components)
+            {
+                foreach (var setting in component.Settings)
+                {
+                    NoteAssets(setting.Value, names);
+                }
+            }
+        }
+    }
+
+    private static void NoteAssets(DocValue value, HashSet<string> names)
+    {
+        switch (value)
+        {
+            case DocAsset asset:
+                names.Add(asset.Name);
+                break;
+            case DocList list:
+                foreach (var item in list.Items)
+                {
+                    NoteAssets(item, names);
+                }
+
+                break;
+            case DocFields fields:
+                foreach (var field in fields.Fields)
+                {
+                    NoteAssets(field.Value, names);
+                }
+
+                break;
+        }
     }
 
     private static Material Material(string name, string shader, Texture2D palette, params (string Name, float Value)[] floats)

@@ -1,11 +1,13 @@
 using Hushwin.Content.Art;
+using Hushwin.Content.Audio;
 using Hushwin.Engine;
 
 namespace Hushwin.Content.Cast;
 
 /// <summary>
 /// The cast as packaged content: resources (the ghost's tables, references and intro lists, the props'
-/// animations and light layers, every sound clip) and the residents' bundle entries. See <see cref="CastTable"/>
+/// animations and light layers, the clips they sound and the clips the scenes name) and the residents' bundle
+/// entries, which carry their own clips. See <see cref="CastTable"/>
 /// for where each thing goes.
 /// </summary>
 public sealed class CastContent
@@ -22,8 +24,10 @@ public sealed class CastContent
     /// <summary>Per resident, its bundle entries in a fixed order.</summary>
     public IReadOnlyDictionary<string, IReadOnlyList<(string Name, object Record)>> Bundles { get; }
 
-    public static CastContent Build()
+    /// <param name="namedByScenes">Asset names the scenes and templates name; the clips among them become resources.</param>
+    public static CastContent Build(IReadOnlySet<string> namedByScenes)
     {
+        ArgumentNullException.ThrowIfNull(namedByScenes);
         var sounds = new CastSounds();
         var resources = new List<(string, object)>();
 
@@ -49,9 +53,13 @@ public sealed class CastContent
             resources.Add((CastTable.PropResource(animation.name), animation));
         }
 
-        foreach (AudioClip clip in sounds.All())
+        // A resident's sounds travel in its bundle; a clip is a resource only when a resource or a scene plays it.
+        foreach (var name in SoundCatalogue.Names)
         {
-            resources.Add((clip.name, clip));
+            if (sounds.WasAskedFor(name) || namedByScenes.Contains(name))
+            {
+                resources.Add((name, sounds.Get(name)));
+            }
         }
 
         var bundles = new Dictionary<string, IReadOnlyList<(string, object)>>(StringComparer.Ordinal);

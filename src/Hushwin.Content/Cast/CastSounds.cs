@@ -22,6 +22,9 @@ public sealed class CastSounds
         return clips.GetOrAdd(name, static n => new Lazy<AudioClip>(() => SoundCatalogue.Build(n).ToAudioClip())).Value;
     }
 
+    /// <summary>True once something of the cast has played <paramref name="name"/> (asked for its clip).</summary>
+    public bool WasAskedFor(string name) => clips.ContainsKey(name);
+
     /// <summary>Every clip of the sound set, in catalogue order.</summary>
     public IReadOnlyList<AudioClip> All()
     {

@@ -14,8 +14,9 @@ namespace Hushwin.Content.Cast;
 /// <see cref="GhostCatalogue"/> tables, taken field by field.</item>
 /// <item>Props: every prop animation and its "_Light" layer is the resource <see cref="PropFolder"/> + "/" +
 /// name, so a prop's light layer is a <see cref="MatchingMeshAnimator"/> with that folder and "_Light".</item>
-/// <item>Sounds: every clip of the sound set is an AudioClip resource under its own name (the music is
-/// "music_menu_loop" and "music_room_loop"); a resident's bundle carries the clips its animations use.</item>
+/// <item>Sounds: a clip that a resource animation sounds or a scene names is an AudioClip resource under its own
+/// name (the music is "Sounds/music_menu_loop" and "Sounds/music_room_loop"); a resident's bundle carries the clips
+/// its animations use.</item>
 /// </list>
 /// </summary>
 public static class CastTable
@@ -98,6 +99,14 @@ public static class CastTable
         new("GhostIntro_Boo2", 0.6f, "boo_big"),
     ];
 
+    /// <summary>The sound a switched-on prop keeps playing until it is switched off (its own looping source), or null.</summary>
+    public static string? LoopWhileOn(string art) => art switch
+    {
+        "WashBasin" => "water_tap_loop",
+        "MusicBox" => "music_box_loop",
+        _ => null,
+    };
+
     /// <summary>When a lightning flash first lights the window (seconds into its animation).</summary>
     public const float LightningLitAt = 0.05f;
 
@@ -106,31 +115,14 @@ public static class CastTable
     private static SoundCue[] BuildPropCues()
     {
         var cues = new List<SoundCue>();
-        foreach (var lamp in new[] { "FloorLamp", "TableLamp", "CeilingLamp", "BedsideLamps", "AtticLamp" })
-        {
-            cues.Add(new(lamp + "_Start", 0f, "click_switch"));
-            if (lamp != "AtticLamp")
-            {
-                cues.Add(new(lamp + "_Stop", 0f, "click_switch"));
-            }
-        }
-
         cues.AddRange(
         [
+            new("FloorLamp_Start", 0f, "click_switch"),
+            new("FloorLamp_Stop", 0f, "click_switch"),
             new("MusicBox_Start", 0f, "music_box_windup"),
             new("WashBasin_Start", 0f, "click_switch"),
-            new("Toilet_Start", 0.1f, "water_splash"),
             new("Bucket_Start", 0.2f, "water_splash"),
-            new("Sofa_Start", 0f, "sofa_sit"),
-            new("Chair_Start", 0f, "bed_creak"),
             new("RockingHorse_Start", 0f, "bed_creak"),
-            new("Wardrobe_Start", 0f, "door_creak_1"),
-            new("Wardrobe_Stop", 0f, "door_creak_2"),
-            new("Wardrobe_Reveal", 0f, "door_creak_3"),
-            new("Wardrobe_HideStart", 0f, "door_creak_1"),
-
-            // Tick and tock, twice round each 1.6 s loop.
-            new SoundCue("CuckooClock_On", 0f, "clock_tick") { MoreTimes = [0.8f] },
             new("Snake_Reaction", 0.1f, "snake_hiss_1"),
             new("Snake_Reaction2", 0.1f, "snake_hiss_2"),
             new("Snake_ScareGhost", 0.2f, "snake_hiss_1", "snake_hiss_2"),
@@ -139,16 +131,13 @@ public static class CastTable
             new("Dog_Reaction2", 0.1f, "dog_whine"),
             new("Dog_ScareGhost", 0.2f, "dog_bark_1", "dog_bark_2"),
             new("Dog_Eat", 0.4f, "eat_chomp"),
-            new("Spider_Press", 0f, "spider_drop"),
+            // The drop has its own source; a tap snips the thread and the spider falls.
+            new("Spider_Press", 0f, "spider_cut"),
             // The window lights on the flash's second frame (0.05 s in): the thunder starts with it.
             new("Lightning_Flash_1", LightningLitAt, "thunder_1"),
             new("Lightning_Flash_2", LightningLitAt, "thunder_2"),
             new("Lightning_Flash_3", LightningLitAt, "thunder_1", "thunder_2"),
             new("BooButton_Press", 0f, "click_button"),
-            new("StartButton_Press", 0f, "click_button"),
-            new("PlumBowl_On", 0f, "click_pop"),
-            new("ChiliBowl_On", 0f, "click_pop"),
-            new("Soda_On", 0f, "click_pop"),
             new("RoofHatch_Open", 0f, "door_creak_3"),
             new("RoofHatch_Close", 0.5f, "hatch_close"),
         ]);

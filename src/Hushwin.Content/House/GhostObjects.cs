@@ -25,6 +25,9 @@ public static class GhostObjects
     /// <summary>The little fizzy runs of a soda-fed ghost in flight, one picked at random each time.</summary>
     public static readonly string[] SodaFlyClips = ["soda_fly_1", "soda_fly_2", "soda_fly_3"];
 
+    /// <summary>One of these plays when a newcomer is let in while the ghost listens at the door.</summary>
+    public static readonly string[] CreakingDoorClips = ["door_creak_1", "door_creak_2", "door_creak_3"];
+
     /// <summary>The ghost's frames are drawn in art units; the animator's node brings them to world units.</summary>
     public static readonly Vector3 ArtScale = new(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
 
@@ -103,7 +106,9 @@ public static class GhostObjects
             .Set("swooshAudioSource", DocValue.Ref(path + "/SwooshSound:AudioSource"))
             .Set("openMouthAudioSource", DocValue.Ref(path + "/OpenMouthSound:AudioSource"))
             .Set("powerUpAudioSource", DocValue.Ref(path + "/PowerUpSound:AudioSource"))
-            .Set("sodaFlySounds", DocValue.List(Array.ConvertAll(SodaFlyClips, c => DocValue.Asset(c))))
+            .Set("sodaFlySounds", Clips(SodaFlyClips))
+            .Set("creakingDoorClips", Clips(CreakingDoorClips))
+            .Set("sessionEndTemplate", DocValue.Asset(SessionEndObjects.TemplateName))
             .Set("doorTransitionSpeed", 2f)
             .Set("afterFadeDelay", 1f)
             .Set("afterSpotDisableButtonDelay", 2f)
@@ -144,6 +149,8 @@ public static class GhostObjects
             .Set("playOnAwake", false)
             .Set("volume", volume);
     }
+
+    private static DocValue Clips(IEnumerable<string> names) => DocValue.List(names.Select(n => DocValue.Asset(n)).ToArray());
 
     private static DocObject AddParticles(DocObject ghost, string name, Color start, Color end, float rate, float size, Vector3 at,
         float localX = 0f, bool loop = true, int burst = 0)

@@ -68,6 +68,12 @@ public static class PropObjects
 
         lure.Set("switchedOffAnimations", Looks(art, "Off"))
             .Set("switchedOnAnimations", Looks(art, "On"));
+        if (CastTable.LoopWhileOn(art) is { } loop)
+        {
+            // The lure plays its own source while it is on and stops it when switched off.
+            o.AddComponent("AudioSource").Set("clip", DocValue.Asset(loop)).Set("loop", true).Set("playOnAwake", false);
+        }
+
         if (plan.SwitchingLooks)
         {
             lure.Set("startAnimations", Looks(art, "Start")).Set("stopAnimations", Looks(art, "Stop"));

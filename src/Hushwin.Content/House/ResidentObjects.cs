@@ -82,11 +82,13 @@ public static class ResidentObjects
         var sweat = AddParticles(root, "SweatParticles", new Vector3(0f, height * 0.85f, -0.05f), new Color(0.7f, 0.85f, 1f, 0.9f), new Color(0.7f, 0.85f, 1f, 0f), 6f, 0, true);
         var react = AddParticles(root, "ReactParticles", new Vector3(0f, height * 0.9f, -0.05f), new Color(1f, 1f, 0.85f, 1f), new Color(1f, 1f, 0.85f, 0f), 0f, 12, false);
 
-        // Where the ghost is sent while it is greeted, and (the first child) where it drifts afterwards.
+        // Where the ghost is sent while it is greeted, and (the first child) where it drifts afterwards: up above
+        // the light the resident walks with (it reaches about one and a half heights up), so walking on after the
+        // greeting the resident does not spot the ghost again at once, and again, before the child can take it away.
         var greetLeft = root.AddChild("GreetPositionLeft", new Vector3(-0.9f, height * 0.75f, 0f));
-        greetLeft.AddChild("After", new Vector3(-0.8f, 0.3f, 0f));
+        greetLeft.AddChild("After", new Vector3(-0.8f, AfterGreetRise(height), 0f));
         var greetRight = root.AddChild("GreetPositionRight", new Vector3(0.9f, height * 0.75f, 0f));
-        greetRight.AddChild("After", new Vector3(0.8f, 0.3f, 0f));
+        greetRight.AddChild("After", new Vector3(0.8f, AfterGreetRise(height), 0f));
 
         root.AddComponent("VictimContainer")
             .Set("helperTimer", 10)
@@ -157,4 +159,7 @@ public static class ResidentObjects
             .Set("maxParticles", 24);
         return o;
     }
+
+    /// <summary>How far above the greeting position the ghost drifts after a greeting: clear of a walking resident's light.</summary>
+    public static float AfterGreetRise(float height) => height * 0.7f + 0.45f;
 }

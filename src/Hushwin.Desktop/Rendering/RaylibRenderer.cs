@@ -22,9 +22,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LineBatch lines = new();
     private readonly ParticleBatch particles = new();
     private readonly RaylibGui gui;
+    private readonly LightSlope slopes;
+    private readonly MeshSubmitter submitter = new();
     private Raylib_cs.BlendMode blend = Raylib_cs.BlendMode.Alpha;
     private bool batchPending;
     private ShaderProgram? lightFlat;
+    private Vector2 targetSize;
 
     public RaylibRenderer(string shaderFolder, string defaultFontPath)
     {
@@ -33,6 +36,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Meshes = new MeshCache();
         Fonts = new FontLibrary(defaultFontPath);
         gui = new RaylibGui(Textures, Fonts);
+        slopes = new LightSlope(shaderFolder);
+        Textures.Slopes = slopes;
     }
 
     public ShaderLibrary Shaders { get; }
@@ -132,12 +137,18 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var target = list.TargetTexture;
         int width;
         int height;
+        var scaleX = 1f;
+        var scaleY = 1f;
+        var rt = default(RenderTexture2D);
         if (target != null)
         {
-            var rt = Textures.Target(target);
+            // The target may be drawn at fewer pixels than it covers (the light texture): the viewport follows.
+            rt = Textures.Target(target);
             Raylib.BeginTextureMode(rt);
             width = rt.Texture.Width;
             height = rt.Texture.Height;
+            scaleX = (float)width / Math.Max(1, target.width);
+            scaleY = (float)height / Math.Max(1, target.height);
         }
         else
         {
@@ -145,11 +156,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             height = Raylib.GetRenderHeight();
         }
 
+        targetSize = new Vector2(width, height);
         var rect = list.PixelRect;
-        var vx = (int)MathF.Round(rect.x);
-        var vy = (int)MathF.Round(rect.y);
-        var vw = Math.Max(1, (int)MathF.Round(rect.width));
-        var vh = Math.Max(1, (int)MathF.Round(rect.height));
+        var vx = (int)MathF.Round(rect.x * scaleX);
+        var vy = (int)MathF.Round(rect.y * scaleY);
+        var vw = Math.Max(1, (int)MathF.Round(rect.width * scaleX));
+        var vh = Math.Max(1, (int)MathF.Round(rect.height * scaleY));
         var partial = vx != 0 || vy != 0 || vw != width || vh != height;
         Rlgl.Viewport(vx, vy, vw, vh);
         if (partial)
@@ -171,6 +183,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.ViewProjection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+        submitter.SetViewProjection(list.ViewProjection);
 
         // Culling stays off: mirrored (negative-scale) meshes and their shadows show the same faces.
         Rlgl.DisableBackfaceCulling();
@@ -200,14 +213,17 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
                     DrawMesh(in item);
                     break;
                 case DrawKind.Line:
+                    submitter.End();
                     DrawLine(in item);
                     break;
                 case DrawKind.Particles:
+                    submitter.End();
                     DrawParticles(in item);
                     break;
             }
         }
 
+        submitter.End();
         FlushBatch();
         SetBlend(Raylib_cs.BlendMode.Alpha);
         if (partial)
@@ -218,7 +234,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (target != null)
         {
             Raylib.EndTextureMode();
-            Textures.UpdateMipmaps(target);
+            if (TextureCache.IsLightTexture(target))
+            {
+                slopes.Build(target.Id, rt.Texture, target.width, target.height);
+            }
         }
     }
 
@@ -244,21 +263,19 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var program = Shaders.Get(item.Shader);
         FlushBatch();
-        program.Apply(material?.Values, Textures);
+        program.Apply(material?.Values, Textures, targetSize);
         SetBlend(program.Blend);
 
-        // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
-        var world = Matrix4x4.Transpose(item.WorldMatrix);
         if (program.NoOverdraw)
         {
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
-            Raylib.DrawMesh(gpu, program.Material, world);
+            submitter.Draw(in gpu, program, item.WorldMatrix);
             Rlgl.DisableDepthTest();
         }
         else
         {
-            Raylib.DrawMesh(gpu, program.Material, world);
+            submitter.Draw(in gpu, program, item.WorldMatrix);
         }
 
         DrawCalls++;
@@ -337,6 +354,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         gui.Dispose();
+        slopes.Dispose();
         Fonts.Dispose();
         Meshes.Dispose();
         Textures.Dispose();

@@ -16,6 +16,15 @@ internal sealed partial class ShaderProgram
     // raylib binds material maps 7 to 9 as cube maps, so 2D textures use units 0 to 6.
     private const int MaxTextures = 7;
 
+    /// <summary>The light's slope, worked out by the renderer from whichever texture the program reads as "_RT".</summary>
+    private const string SlopeTexture = "_RTSlope";
+
+    /// <summary>The size in pixels of what is being drawn into (a vec2 the renderer sets, not a material value).</summary>
+    private const string TargetSizeUniform = "hwTargetSize";
+
+    private readonly int targetSizeLocation;
+    private Vector2 lastTargetSize;
+
     public ShaderProgram(string name, RlShader shader, RlMaterial material, Raylib_cs.BlendMode blend, string vertexSource, string fragmentSource)
     {
         Name = name;
@@ -30,6 +39,7 @@ internal sealed partial class ShaderProgram
         Floats = floats.ToArray();
         Colors = colors.ToArray();
         Textures = textures.ToArray();
+        targetSizeLocation = vertexSource.Length + fragmentSource.Length > 0 ? Raylib_cs.Raylib.GetShaderLocation(shader, TargetSizeUniform) : -1;
     }
 
     public string Name { get; }
@@ -50,9 +60,18 @@ internal sealed partial class ShaderProgram
 
     public TextureUniform[] Textures { get; }
 
-    /// <summary>Sends the material's values (else the global ones, else the source's defaults) to the program.</summary>
-    public unsafe void Apply(GlobalShaderValues? values, TextureCache textures)
+    /// <summary>
+    /// Sends the material's values (else the global ones, else the source's defaults) to the program, and the
+    /// size of the target being drawn into.
+    /// </summary>
+    public unsafe void Apply(GlobalShaderValues? values, TextureCache textures, Vector2 targetSize)
     {
+        if (targetSizeLocation >= 0 && targetSize != lastTargetSize)
+        {
+            lastTargetSize = targetSize;
+            Raylib_cs.Raylib.SetShaderValue(Shader, targetSizeLocation, &targetSize, Raylib_cs.ShaderUniformDataType.Vec2);
+        }
+
         var globals = Engine.Shader.Globals;
         for (var i = 0; i < Floats.Length; i++)
         {
@@ -111,7 +130,7 @@ internal sealed partial class ShaderProgram
                 t = globals.GetTexture(u.PropertyId);
             }
 
-            Material.Maps[i].Texture = textures.Resolve(t, u.Fallback);
+            Material.Maps[i].Texture = u.Fallback == FallbackTexture.FlatSlope ? textures.SlopeOf(t) : textures.Resolve(t, u.Fallback);
         }
     }
 
@@ -145,6 +164,13 @@ internal sealed partial class ShaderProgram
             }
 
             var id = Engine.Shader.PropertyToID(name);
+            if (type == "sampler2D" && name == SlopeTexture && textures.Count < MaxTextures && !textures.Exists(u => u.Location == location))
+            {
+                // Looked up as the light texture it belongs to; the slope itself comes from the renderer.
+                textures.Add(new TextureUniform { PropertyId = Engine.Shader.PropertyToID("_RT"), Location = location, Fallback = FallbackTexture.FlatSlope });
+                continue;
+            }
+
             switch (type)
             {
                 case "float":
@@ -168,7 +194,7 @@ internal sealed partial class ShaderProgram
     private static bool Contains(List<FloatUniform> floats, List<ColorUniform> colors, List<TextureUniform> textures, string name)
     {
         var id = Engine.Shader.PropertyToID(name);
-        return floats.Exists(u => u.PropertyId == id) || colors.Exists(u => u.PropertyId == id) || textures.Exists(u => u.PropertyId == id);
+        return floats.Exists(u => u.PropertyId == id) || colors.Exists(u => u.PropertyId == id) || textures.Exists(u => u.PropertyId == id && u.Fallback != FallbackTexture.FlatSlope);
     }
 
     private static float ParseFloat(string? text, float fallback) =>

@@ -15,15 +15,22 @@ internal enum FallbackTexture
 
     /// <summary>A pink checker for a texture that could not be uploaded, so nobody misses it.</summary>
     Broken,
+
+    /// <summary>No slope: "_RTSlope" when the light texture has none worked out (the light falls straight down).</summary>
+    FlatSlope,
 }
 
 /// <summary>
 /// GPU copies of the engine's textures and render targets. A texture is uploaded once and again only when its
 /// pixels change; a render target is rebuilt when its size changes (the light texture follows the window).
+/// The light texture ("_RT") is drawn at half the size it covers: its only reader, the play shader, samples it
+/// smoothly and blurs it for the slope, so the finer pixels would not show.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const int MaxTextureSize = 8192;
+
+    private static readonly int LightTextureProperty = Hushwin.Engine.Shader.PropertyToID("_RT");
 
     private readonly Dictionary<int, Entry> entries = new();
     private readonly HashSet<int> reportedBroken = new();
@@ -32,6 +39,7 @@ internal sealed class TextureCache : IDisposable
     private RlTexture neutral;
     private RlTexture broken;
     private RlTexture softDot;
+    private RlTexture flatSlope;
 
     public TextureCache()
     {
@@ -39,7 +47,11 @@ internal sealed class TextureCache : IDisposable
         neutral = Solid(128, 128, 128, 255);
         broken = Checker();
         softDot = SoftRound();
+        flatSlope = Solid(0, 0, 0, 255);
     }
+
+    /// <summary>The light's slopes, worked out after the light camera draws (none when the renderer has no passes for it).</summary>
+    public LightSlope? Slopes { get; set; }
 
     /// <summary>A white disc fading out toward its rim: what particles are drawn with.</summary>
     public RlTexture SoftDot => softDot;
@@ -48,6 +60,7 @@ internal sealed class TextureCache : IDisposable
     {
         FallbackTexture.NeutralLight => neutral,
         FallbackTexture.Broken => broken,
+        FallbackTexture.FlatSlope => flatSlope,
         _ => white,
     };
 
@@ -70,8 +83,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The GPU render target of an engine render texture (made or resized on demand).</summary>
     public RenderTexture2D Target(Hushwin.Engine.RenderTexture rt)
     {
+        var (width, height) = GpuSize(rt);
         ref var e = ref GetEntry(rt.Id, out var exists);
-        if (exists && e.IsTarget && e.Width == rt.width && e.Height == rt.height)
+        if (exists && e.IsTarget && e.Width == width && e.Height == height)
         {
             e.LastUsedFrame = Time.frameCount;
             return e.Target;
@@ -82,10 +96,10 @@ internal sealed class TextureCache : IDisposable
             Unload(ref e);
         }
 
-        e.Target = Raylib.LoadRenderTexture(Math.Max(1, rt.width), Math.Max(1, rt.height));
+        e.Target = Raylib.LoadRenderTexture(width, height);
         e.IsTarget = true;
-        e.Width = rt.width;
-        e.Height = rt.height;
+        e.Width = width;
+        e.Height = height;
         e.Version = rt.Version;
         e.LastUsedFrame = Time.frameCount;
         Raylib.SetTextureFilter(e.Target.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
@@ -93,27 +107,24 @@ internal sealed class TextureCache : IDisposable
         return e.Target;
     }
 
-    /// <summary>
-    /// Rebuilds the smaller mip levels of a render target after a camera drew into it: the play shader reads
-    /// a blurred light texture to find which side the lamps are on.
-    /// </summary>
-    public void UpdateMipmaps(Hushwin.Engine.RenderTexture rt)
+    /// <summary>Whether a render texture is the light texture that the play shader reads as "_RT".</summary>
+    public static bool IsLightTexture(Hushwin.Engine.RenderTexture rt)
     {
-        ref var e = ref GetEntry(rt.Id, out var exists);
-        if (!exists || !e.IsTarget)
-        {
-            return;
-        }
-
-        var texture = e.Target.Texture;
-        var first = texture.Mipmaps <= 1;
-        Raylib.GenTextureMipmaps(ref texture);
-        e.Target.Texture = texture;
-        if (first && texture.Mipmaps > 1)
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        var globals = Hushwin.Engine.Shader.Globals;
+        return globals.HasTexture(LightTextureProperty) && ReferenceEquals(globals.GetTexture(LightTextureProperty), rt);
     }
+
+    /// <summary>The pixels a render texture gets on the GPU: half of each side for the light texture, else its own size.</summary>
+    public static (int Width, int Height) GpuSize(Hushwin.Engine.RenderTexture rt)
+    {
+        var width = Math.Max(1, rt.width);
+        var height = Math.Max(1, rt.height);
+        return IsLightTexture(rt) ? (Math.Max(1, (width + 1) / 2), Math.Max(1, (height + 1) / 2)) : (width, height);
+    }
+
+    /// <summary>The slopes worked out for a light texture, or the flat fallback when it has none.</summary>
+    public RlTexture SlopeOf(Texture? light) =>
+        light is Hushwin.Engine.RenderTexture rt && Slopes?.TextureFor(rt.Id) is { } slope ? slope : flatSlope;
 
     private unsafe RlTexture Upload(Hushwin.Engine.Texture2D t)
     {
@@ -180,6 +191,7 @@ internal sealed class TextureCache : IDisposable
         Raylib.UnloadTexture(neutral);
         Raylib.UnloadTexture(broken);
         Raylib.UnloadTexture(softDot);
+        Raylib.UnloadTexture(flatSlope);
     }
 
     private ref Entry GetEntry(int id, out bool exists)

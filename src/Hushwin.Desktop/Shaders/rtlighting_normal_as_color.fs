@@ -1,7 +1,7 @@
 #version 330
-// The play shader. Light comes from the light camera's screen-sized texture "_RT" (ambient, lamp glows,
-// silhouettes); the slope of that light across the screen tells which side a lamp is on, and the normal
-// turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
+// The play shader. Light comes from the light camera's texture "_RT" (ambient, lamp glows, silhouettes),
+// which covers the screen; the slope of that light across the screen ("_RTSlope") tells which side a lamp
+// is on, and the normal turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
 // _ColorMultiplier 2 shows the palette colour as painted.
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -9,8 +9,12 @@ in vec3 fragNormal;
 
 uniform sampler2D _MainTex;
 uniform sampler2D _RT;
+uniform sampler2D _RTSlope;
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform float _ColorMultiplier = 2.0;
+
+// The size in pixels of what is being drawn into: the light texture covers it whatever its own size.
+uniform vec2 hwTargetSize;
 
 out vec4 finalColor;
 
@@ -22,17 +26,14 @@ float luma(vec3 c)
 void main()
 {
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
-    vec2 texel = 1.0 / vec2(textureSize(_RT, 0));
-    vec2 uv = gl_FragCoord.xy * texel;
+    vec2 uv = gl_FragCoord.xy / hwTargetSize;
     vec3 light = texture(_RT, uv).rgb;
 
-    // Which way the light falls, from a blurred copy of the light texture (a small mip level): the slope
-    // points toward the lamp. Only curved surfaces turn toward it; a surface facing the viewer keeps the
-    // light as it is, and the blur keeps silhouette edges in the light texture from drawing contours.
-    vec2 step = texel * 40.0;
-    float dx = luma(textureLod(_RT, uv + vec2(step.x, 0.0), 5.0).rgb) - luma(textureLod(_RT, uv - vec2(step.x, 0.0), 5.0).rgb);
-    float dy = luma(textureLod(_RT, uv + vec2(0.0, step.y), 5.0).rgb) - luma(textureLod(_RT, uv - vec2(0.0, step.y), 5.0).rgb);
-    vec2 toLamp = vec2(dx, dy) * 4.0 + vec2(0.0, 0.12);
+    // Which way the light falls: the slope of a blurred copy of the light texture, pointing toward the lamp,
+    // worked out once a frame into "_RTSlope". Only curved surfaces turn toward it; a surface facing the
+    // viewer keeps the light as it is, and the blur keeps silhouette edges in the light texture from drawing
+    // contours.
+    vec2 toLamp = texture(_RTSlope, uv).xy + vec2(0.0, 0.12);
 
     vec3 n = normalize(fragNormal);
     float facing = clamp(n.z, 0.0, 1.0);

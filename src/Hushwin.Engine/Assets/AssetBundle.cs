@@ -34,6 +34,9 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
     /// <summary>The file this bundle was opened from.</summary>
     public string FilePath { get; }
 
+    /// <summary>False once the bundle has been unloaded.</summary>
+    internal bool IsOpen => file is not null;
+
     /// <summary>Opens a bundle now. Null, with a log line naming the file, when it is missing or damaged.</summary>
     public static AssetBundle? LoadFromFile(string path) => Open(path, out _);
 

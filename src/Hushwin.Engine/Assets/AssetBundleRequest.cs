@@ -19,6 +19,14 @@ public sealed class AssetBundleRequest : AsyncOperation, IAssetLoadJob
 
     long IAssetLoadJob.Execute()
     {
+        if (!bundle.IsOpen)
+        {
+            // Whoever let the bundle go while this load waited its turn has no use for it (a resident taken away
+            // mid-load): the request ends empty, which is no fault of the game's.
+            Finish("Asset bundle " + bundle.FilePath + " was unloaded before '" + AssetName + "' was loaded from it");
+            return 0;
+        }
+
         asset = bundle.Load(AssetName, type, out var bytes);
         Finish(asset is null ? "Asset '" + AssetName + "' could not be loaded from " + bundle.FilePath : null);
         return bytes;

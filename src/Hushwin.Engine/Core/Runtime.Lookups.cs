@@ -100,6 +100,20 @@ public sealed partial class Runtime
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="results"/> with every live object, active or not, in or out of a scene.</summary>
+    public void CollectObjects(List<GameObject> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (!objects[i].IsDestroyed)
+            {
+                results.Add(objects[i]);
+            }
+        }
+    }
+
     /// <summary>Fills <paramref name="results"/> with the live components of a type, without allocating.</summary>
     public void CollectComponents<T>(List<T> results, bool includeDisabled = true)
         where T : class

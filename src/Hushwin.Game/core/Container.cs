@@ -22,6 +22,17 @@ public abstract class Container : Component
     private Transform? cachedTransform;
     private bool quitNoticed;
 
+    static Container()
+    {
+        // A new headless world is a new run of the game: its first camera has not been read yet.
+        EngineHost.Created += static _ =>
+        {
+            screenBounds = Vector3.Zero;
+            rightCameraEdge = 0f;
+            screenBottom = 0f;
+        };
+    }
+
     /// <summary>
     /// The component's own scene node. Derived classes store it when they are created or enabled; until they do,
     /// it falls back to the component's node, so it is never missing.

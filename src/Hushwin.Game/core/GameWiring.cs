@@ -18,12 +18,18 @@ public static class GameWiring
     public static void PrepareWorld(Runtime runtime, string dataFolder, string contentFolder, int seed)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Application.persistentDataPath = dataFolder;
-        Application.streamingAssetsPath = contentFolder;
+        UseFolders(dataFolder, contentFolder);
         Application.isPlaying = true;
         GameRandom.InitState(seed);
         SceneDocumentLoader.RegisterAssembly(GameAssembly.Assembly);
         runtime.AddSceneSource(new SceneFolderSource());
+    }
+
+    /// <summary>Points the application at its documents folder (key/value store, unpacked bundles, logs) and its packaged content.</summary>
+    public static void UseFolders(string dataFolder, string contentFolder)
+    {
+        Application.persistentDataPath = dataFolder;
+        Application.streamingAssetsPath = contentFolder;
     }
 
     /// <summary>The grown-ups area (platform data, the desktop host with its title card) on the documents folder.</summary>

@@ -32,10 +32,17 @@ public class DecompressionHandler : Container
 
     private readonly List<LzmaUnpack> delayedUnpacks = new();
 
+    /// <summary>The one handler kept across scene loads; the title screen brings a new one each time it is shown.</summary>
+    private static DecompressionHandler? survivor;
+
     static DecompressionHandler()
     {
         // A new headless world (a test, a tool run) is a new run of the game with an empty map.
-        EngineHost.Created += static _ => victimLoadPaths.Clear();
+        EngineHost.Created += static _ =>
+        {
+            victimLoadPaths.Clear();
+            survivor = null;
+        };
     }
 
     /// <summary>Victim name to bundle path: filled by the first scan or look-up, only ever grown, never cleared during a run.</summary>
@@ -112,12 +119,32 @@ public class DecompressionHandler : Container
 
     protected override void Awake()
     {
+        // Back on the title screen the first handler is still there, its scan done and its unpacks going on;
+        // the scene's new one goes, or every visit to the title would leave one more behind.
+        if (survivor != null && survivor != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        survivor = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void Start()
     {
-        ScanForBundles();
+        if (survivor == this)
+        {
+            ScanForBundles();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(survivor, this))
+        {
+            survivor = null;
+        }
     }
 
     protected override void OnDisable()

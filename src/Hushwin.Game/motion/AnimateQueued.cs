@@ -67,9 +67,6 @@ public class AnimateQueued : LightAnimationComponent
         }
     }
 
-    /// <summary>Where the "Teeth" rule learns the active room's name; the room registry points it at its active room.</summary>
-    public static Func<string?> ActiveRoomName { get; set; } = NoActiveRoom;
-
     /// <summary>Starts a random variant forward from <paramref name="frame"/>; the layers play it at speed 1.</summary>
     public override void Animate(int frame = 0)
     {
@@ -79,7 +76,8 @@ public class AnimateQueued : LightAnimationComponent
             return;
         }
 
-        var inToilet = string.Equals(ActiveRoomName(), ToiletRoomName, StringComparison.Ordinal);
+        // The "Teeth" rule asks the room registry for the room in play.
+        var inToilet = string.Equals(RoomsHandler.CurrentRoomName(), ToiletRoomName, StringComparison.Ordinal);
         if (!inToilet && !HasVariantOutsideToilet(list))
         {
             Log.Warning("Every variant of " + NameOf(list[0]) + " is for the " + ToiletRoomName + "; nothing plays here");
@@ -175,8 +173,6 @@ public class AnimateQueued : LightAnimationComponent
     public bool isLooping() => loop;
 
     public int currentFrame() => myMeshAnimator != null ? myMeshAnimator.CurrentFrame : 0;
-
-    private static string? NoActiveRoom() => null;
 
     private static bool IsTeeth(MeshAnimationAsset? animation) =>
         animation != null && animation.name.Contains(TeethMark, StringComparison.Ordinal);

@@ -65,6 +65,11 @@ public class SpiderContainer : Container
     protected override void Awake()
     {
         myTransform = transform;
+
+        // Where the room puts it, taken before anything can move it: a room entered through a door hears
+        // "Pre Switch Room" (which puts the spider back here) before the spider's own Start has run.
+        defaultScale = myTransform.localScale;
+        defaultPosition = myTransform.position;
         entryHandler = DyanimcEntry;
         resetHandler = Reset;
         disableHandler = Disable;
@@ -91,8 +96,6 @@ public class SpiderContainer : Container
 
     protected override void Start()
     {
-        defaultScale = myTransform.localScale;
-        defaultPosition = myTransform.position;
         thread = GetComponent<LineRenderer>();
         spring = GetComponent<SpringJoint2D>();
         body = GetComponent<Rigidbody2D>();

@@ -142,6 +142,9 @@ public class CRoom : Container
         var tempCamera = GameObject.Find(TEMP_CAMERA);
         if (tempCamera != null)
         {
+            // Out of the way at once (the destroy waits for the end of the frame), so the switch below reads the
+            // room's own camera as the main one.
+            tempCamera.SetActive(false);
             Destroy(tempCamera);
         }
 

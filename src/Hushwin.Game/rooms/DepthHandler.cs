@@ -325,6 +325,32 @@ public class DepthHandler : LightComponentBase
         AllDepthHandlers.Remove(this);
     }
 
+    /// <summary>
+    /// The room in play's camera sets the depth edges (the eastern stairs see twice as much as the other rooms), and
+    /// the handlers that follow their position take their depth again: a room's objects are made when its scene
+    /// loads, under the camera of the room before it.
+    /// </summary>
+    public static void ReadScreenEdges()
+    {
+        if (Camera.main == null)
+        {
+            // Without a camera the edges stay as they were (the switch has said the room brought none).
+            return;
+        }
+
+        Container.UpdateScreenBounds();
+        screenTop = Container.screenBounds.Y;
+        screenBottom = Container.screenBottom;
+        for (var i = 0; i < AllDepthHandlers.Count; i++)
+        {
+            var handler = AllDepthHandlers[i];
+            if (!handler.depthForced && handler.myTransform != null)
+            {
+                handler.InitDepth();
+            }
+        }
+    }
+
     /// <summary>Forgets every handler (game reset).</summary>
     public static void ClearAllDepthHandlers() => AllDepthHandlers.Clear();
 

@@ -163,6 +163,9 @@ public partial class RoomsHandler : Container
         activeRoom = goToRoom;
         WarnWhenRoomBroughtNoCamera(goToRoom);
 
+        // The new room's camera has taken over: the edges worked out from a camera are read from it.
+        DepthHandler.ReadScreenEdges();
+
         LoadedRooms.Clear();
         UnloadEmptyScenes();
         Resources.UnloadUnusedAssets();

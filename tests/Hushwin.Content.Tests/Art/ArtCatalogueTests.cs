@@ -287,22 +287,17 @@ public sealed class ArtCatalogueTests : IClassFixture<BakedArt>
         foreach (var (prop, animations) in PropCatalogue.Props)
         {
             var names = animations.Select(a => a.Name).ToList();
-            if (names.Contains(prop + "_Off") && prop != "AtticLamp")
+            if (names.Contains(prop + "_Off"))
             {
                 Assert.All(PropCatalogue.Switch, s => Assert.Contains($"{prop}_{s}", names));
             }
         }
 
         var all = PropCatalogue.AssetNames().ToList();
-        foreach (var lamp in new[] { "FloorLamp", "TableLamp", "CeilingLamp", "BedsideLamps", "AtticLamp" })
+        foreach (var lamp in new[] { "FloorLamp", "MusicBox" })
         {
             Assert.Contains(lamp + "_On_Light", all);
             Assert.DoesNotContain(lamp + "_Off_Light", all);
-        }
-
-        foreach (var hiding in new[] { "Wardrobe", "Basket", "Curtain" })
-        {
-            Assert.All(PropCatalogue.Hotspot, s => Assert.Contains($"{hiding}_{s}", all));
         }
     }
 }

@@ -92,11 +92,12 @@ public sealed class PreviewTests
         var dir = Path.Combine(Path.GetTempPath(), "hushwin-sheets-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Assert.True(ArtCommandLine.TryRun(["--sheets", dir, "props:Door"], out var exit));
+            Assert.True(ArtCommandLine.TryRun(["--sheets", dir, "props:Idle"], out var exit));
             Assert.Equal(0, exit);
             var files = Directory.GetFiles(dir, "*.png", SearchOption.AllDirectories);
-            Assert.Contains(files, f => Path.GetFileName(f) == "Door_Idle.png");
-            Assert.Contains(files, f => Path.GetFileName(f) == "SideDoor_Idle.png");
+            Assert.Contains(files, f => Path.GetFileName(f) == "Dog_Idle.png");
+            Assert.Contains(files, f => Path.GetFileName(f) == "Snake_Idle.png");
+            Assert.DoesNotContain(files, f => Path.GetFileName(f) == "Dog_Eat.png");
             Assert.All(files, f => Assert.Equal((byte)137, File.ReadAllBytes(f)[0]));
 
             Assert.False(ArtCommandLine.TryRun(["somewhere"], out _));

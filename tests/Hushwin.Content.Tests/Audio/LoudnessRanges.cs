@@ -12,7 +12,7 @@ internal static class LoudnessRanges
         ("boo", -17.0, -15.0, n => n.StartsWith("boo_", StringComparison.Ordinal)),
         ("voice", -18.0, -16.0, n => n.Split('_')[0] is "giggle" or "gasp" or "scream" or "panting" or "eat"),
         ("creature", -19.0, -17.0, n => n.Split('_')[0] is "snake" or "dog" or "spider"),
-        ("click", -23.0, -21.0, n => n.StartsWith("click_", StringComparison.Ordinal) || n is "clock_tick" or "music_box_windup"),
+        ("click", -23.0, -21.0, n => n.StartsWith("click_", StringComparison.Ordinal) || n is "music_box_windup"),
         ("footstep", -25.0, -23.0, n => n.StartsWith("footstep_", StringComparison.Ordinal)),
         ("ambience", -26.0, -24.0, n => n is "ghost_swoosh_loop" or "water_tap_loop" or "heartbeat_loop"),
         ("music", -25.0, -23.0, n => n is "music_menu_loop" or "music_room_loop"),

@@ -30,7 +30,7 @@ public sealed class SoundCatalogueTests
                 "ghost_swoosh_loop", "ghost_mouth_loop", "giggle_ghost_1", "eat_chomp", "eat_nomnom", "soda_fly_1",
                 "footstep_1", "footstep_small_1", "door_creak_1", "hatch_close", "click_switch", "click_button",
                 "water_tap_loop", "water_splash", "music_box_loop", "heartbeat_loop", "thunder_1", "snake_hiss_1",
-                "dog_bark_1", "spider_drop", "bed_creak", "sofa_sit", "clock_tick", "music_menu_loop", "music_room_loop",
+                "dog_bark_1", "spider_drop", "bed_creak", "sofa_sit", "music_menu_loop", "music_room_loop",
             };
             foreach (string resident in new[] { "oldman", "woman", "teenager", "twins", "boy" })
             {

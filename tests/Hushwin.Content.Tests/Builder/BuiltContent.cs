@@ -27,8 +27,7 @@ internal static class BuiltContent
     public static EngineHost Host()
     {
         var host = new EngineHost();
-        Application.streamingAssetsPath = Folder;
-        SceneDocumentLoader.RegisterAssembly(typeof(Hushwin.Game.GameAssembly).Assembly);
+        Hushwin.Game.GameWiring.PrepareWorld(host.Runtime, Application.persistentDataPath, Folder, seed: 1);
         return host;
     }
 }

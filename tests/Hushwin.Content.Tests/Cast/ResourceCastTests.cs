@@ -3,6 +3,7 @@ using FennEngine;
 using Hushwin.Content.Art;
 using Hushwin.Content.Audio;
 using Hushwin.Content.Cast;
+using Hushwin.Content.House;
 using Hushwin.Content.Tests.Builder;
 using Hushwin.Engine;
 using Hushwin.Game;
@@ -131,17 +132,27 @@ public class ResourceCastTests
     }
 
     [Fact]
-    public void Every_sound_is_a_clip_resource_under_its_own_name()
+    public void A_clip_the_resources_or_scenes_play_is_a_resource_under_its_own_name_and_a_residents_own_travel_in_its_bundle()
     {
         using var host = BuiltContent.Host();
-        foreach (var name in SoundCatalogue.Names)
+        foreach (var name in new[] { "boo_small", "click_switch", "thunder_1", "spider_cut", "water_tap_loop", "ghost_swoosh_loop", "giggle_woman_1" })
         {
             var clip = Resources.Load<AudioClip>(name);
             Assert.True(clip != null && clip.name == name && clip.Samples.Length > 0, name);
         }
 
-        var music = Resources.Load<AudioClip>("music_menu_loop")!;
-        Assert.True(music.length > 20f && Resources.Load<AudioClip>("music_room_loop")!.length > 20f);
+        // The footsteps, gasps and screams only the residents make are in their bundles alone.
+        foreach (var name in new[] { "footstep_1", "gasp_oldman_1", "scream_woman_2", "panting_boy" })
+        {
+            Assert.Null(Resources.Load<AudioClip>(name));
+        }
+
+        var bundle = PackagedCast.OpenBundle("oldman");
+        Assert.NotNull(bundle.LoadAsset<AudioClip>("gasp_oldman_1"));
+        bundle.Unload(true);
+
+        var music = Resources.Load<AudioClip>(HouseClips.MenuMusic)!;
+        Assert.True(music.length > 20f && Resources.Load<AudioClip>(HouseClips.RoomMusic)!.length > 20f);
         Assert.Equal(0, host.CountLogged(LogType.Error));
     }
 }

@@ -30,12 +30,18 @@ public class GhostObjectsTests
         Assert.True(parser.overrideOtherTouches);
         Assert.NotNull(ghost.transform.Find("Animator"));
         // The swoosh starts silent and follows the ghost's speed; the mouth and the soda flights play at full volume.
-        foreach (var (sound, volume) in new[] { ("SwooshSound", 0f), ("OpenMouthSound", 1f), ("PowerUpSound", 1f) })
+        foreach (var (sound, clip, volume) in new[] { ("SwooshSound", GhostObjects.SwooshClip, 0f), ("OpenMouthSound", GhostObjects.OpenMouthClip, 1f), ("PowerUpSound", null, 1f) })
         {
             var audio = ghost.transform.Find(sound)!.gameObject.GetComponent<AudioSource>()!;
             Assert.False(audio.playOnAwake);
             Assert.Equal(volume, audio.volume);
+            Assert.Equal(clip, audio.clip?.name);
         }
+
+        var controller = ghost.GetComponent<GhostContainer>()!;
+        Assert.Equal(GhostObjects.SodaFlyClips, controller.sodaFlySounds!.Select(c => c!.name));
+        Assert.Equal(GhostObjects.CreakingDoorClips, controller.creakingDoorClips!.Select(c => c!.name));
+        Assert.Equal(SessionEndObjects.TemplateName, controller.sessionEndTemplate!.name);
 
         foreach (var effect in new[] { "ChiliFloatParticles", "PlumFloatParticles", "SoapFloatParticles", "BubbleBurstParticles" })
         {
@@ -71,7 +77,7 @@ public class GhostObjectsTests
         Assert.DoesNotContain("GhostContainer", catalog.AbsentTypes);
         Assert.DoesNotContain("GhostIntroAnimatorContainer", catalog.AbsentTypes);
 
-        // The clips the ghost names come from the built content.
+        // The clips and the end-of-play template the ghost names come from the built content.
         using var host = BuiltContent.Host();
         Resources.Register(GhostAnimations.ResourceName, SmallTable());
         Resources.Register("GhostIntro", new AnimationListObject { animationList = new List<MeshAnimationAsset?> { Animation("Intro") } });

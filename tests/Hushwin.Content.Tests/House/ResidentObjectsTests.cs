@@ -24,8 +24,9 @@ public class ResidentObjectsTests
         Assert.DoesNotContain("VictimContainer", catalog.AbsentTypes);
 
         using var host = BuiltContent.Host();
-        Application.persistentDataPath = Path.Combine(Path.GetTempPath(), "hushwin-resident-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Application.persistentDataPath);
+        var documents = Path.Combine(Path.GetTempPath(), "hushwin-resident-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(documents);
+        GameWiring.UseFolders(documents, BuiltContent.Folder);
         var camera = new GameObject("Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 0f, -3f);
         camera.AddComponent<Camera>().orthographicSize = 2f;

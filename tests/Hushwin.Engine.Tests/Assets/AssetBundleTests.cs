@@ -130,6 +130,24 @@ public sealed class AssetBundleTests : IDisposable
         Assert.NotNull(missing.error);
     }
 
+    [Fact]
+    public void A_load_waiting_when_its_bundle_is_unloaded_ends_empty_without_an_error_line()
+    {
+        var bundle = AssetBundle.LoadFromFile(WriteSample())!;
+        var load = bundle.LoadAssetAsync<TestRecord>("run");
+        bundle.Unload(true);
+        host.Step();
+
+        Assert.True(load.isDone);
+        Assert.Null(load.asset);
+        Assert.Contains("was unloaded before 'run'", load.error);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+
+        // Asking an unloaded bundle directly is the caller's mistake, and says so.
+        Assert.Null(bundle.LoadAsset<TestRecord>("run"));
+        Assert.Equal(1, host.CountLogged(LogType.Error));
+    }
+
     private sealed class Loader : Component
     {
         public string Path = string.Empty;

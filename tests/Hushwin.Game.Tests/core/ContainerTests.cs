@@ -231,4 +231,20 @@ public sealed class ContainerTests : IDisposable
         Assert.Equal(3f, Container.rightCameraEdge);
         Assert.Equal(-2f, Container.screenBottom);
     }
+
+    [Fact]
+    public void A_new_world_starts_with_no_screen_edges_of_the_last_one()
+    {
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().orthographicSize = 5f;
+        Container.UpdateScreenBounds();
+        Assert.NotEqual(Vector3.Zero, Container.screenBounds);
+
+        using (new EngineHost())
+        {
+            Assert.Equal(Vector3.Zero, Container.screenBounds);
+            Assert.Equal(0f, Container.rightCameraEdge);
+            Assert.Equal(0f, Container.screenBottom);
+        }
+    }
 }

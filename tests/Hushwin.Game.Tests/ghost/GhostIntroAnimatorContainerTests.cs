@@ -13,7 +13,6 @@ public sealed class GhostIntroAnimatorContainerTests : IDisposable
     {
         RoomsHandler.isLowMemoryDevice = false;
         SystemInfo.systemMemorySize = 4096;
-        AnimateQueued.ActiveRoomName = () => null;
     }
 
     public void Dispose()

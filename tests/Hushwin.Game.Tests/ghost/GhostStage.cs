@@ -19,9 +19,7 @@ internal sealed class GhostStage : IDisposable
     public GhostStage(bool registerTable = true)
     {
         Host = new EngineHost();
-        AnimateQueued.ActiveRoomName = RoomsHandler.CurrentRoomName;
         RoomsHandler.setupGame = true;
-        ForgetScreenBounds();
 
         // Two tables, each under its own name, so a test sees which one the ghost loaded.
         Table = GhostTables.Full();
@@ -170,19 +168,7 @@ internal sealed class GhostStage : IDisposable
 
     public void Dispose()
     {
-        AnimateQueued.ActiveRoomName = static () => null;
-        RoomsHandler.isLowMemoryDevice = false;
         Host.Dispose();
-
-        // The screen bounds are process-wide; the next test starts as a fresh run of the game.
-        ForgetScreenBounds();
-    }
-
-    private static void ForgetScreenBounds()
-    {
-        Container.screenBounds = Vector3.Zero;
-        Container.rightCameraEdge = 0f;
-        Container.screenBottom = 0f;
     }
 
     public static CBArea Box(GameObject go, string name, Vector2 bottomLeft, Vector2 size)

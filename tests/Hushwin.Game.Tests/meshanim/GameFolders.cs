@@ -19,8 +19,7 @@ internal sealed class GameFolders : IDisposable
         Package = Path.Combine(Root, "package");
         Directory.CreateDirectory(Documents);
         Directory.CreateDirectory(Path.Combine(Package, "Resources"));
-        Application.persistentDataPath = Documents;
-        Application.streamingAssetsPath = Package;
+        GameWiring.UseFolders(Documents, Package);
         SystemInfo.systemMemorySize = 4096;
         RoomsHandler.isLowMemoryDevice = false;
         if (withVictims)
@@ -60,8 +59,7 @@ internal sealed class GameFolders : IDisposable
 
     public void Dispose()
     {
-        Application.persistentDataPath = savedDocuments;
-        Application.streamingAssetsPath = savedPackage;
+        GameWiring.UseFolders(savedDocuments, savedPackage);
         SystemInfo.systemMemorySize = savedMemory;
         RoomsHandler.isLowMemoryDevice = false;
         try

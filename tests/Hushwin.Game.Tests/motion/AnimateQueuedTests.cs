@@ -8,16 +8,7 @@ public sealed class AnimateQueuedTests : IDisposable
 {
     private readonly EngineHost host = new();
 
-    public AnimateQueuedTests()
-    {
-        AnimateQueued.ActiveRoomName = () => null;
-    }
-
-    public void Dispose()
-    {
-        AnimateQueued.ActiveRoomName = () => null;
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     [Fact]
     public void AnEmptyArrayGivesNoListAndStartsNothing()
@@ -126,7 +117,12 @@ public sealed class AnimateQueuedTests : IDisposable
     [InlineData("Toilet", 1)]
     public void TeethVariantsPlayOnlyInTheToilet(string? room, int teethAllowed)
     {
-        AnimateQueued.ActiveRoomName = () => room;
+        if (room is not null)
+        {
+            // The room registry's switch makes the room the one in play, as a door or the start does.
+            RoomsHandler.SwitchRoom(new GameObject(room).AddComponent<CRoom>());
+        }
+
         var rig = new AnimationRig(light: false, face: false);
         var teeth = TestAnimations.Make("BrushingTeeth", 2, 0.2f);
         var wash = TestAnimations.Make("WashingHands", 2, 0.2f);

@@ -141,7 +141,7 @@ public sealed class PlatformDataTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("hushwin-res");
         try
         {
-            Application.streamingAssetsPath = dir.FullName;
+            GameWiring.UseFolders(Application.persistentDataPath, dir.FullName);
             Directory.CreateDirectory(Path.Combine(dir.FullName, "Resources"));
             File.WriteAllText(Path.Combine(dir.FullName, "Resources", "PlatformData.json"), DesktopPlatformData.CreateJson(new DesktopPlatformOptions { Vendor = Vendor.LinuxServer }));
             var data = PlatformAPI.Instance.GetRuntimePlatformData();
@@ -150,7 +150,7 @@ public sealed class PlatformDataTests : IDisposable
         }
         finally
         {
-            Application.streamingAssetsPath = saved;
+            GameWiring.UseFolders(Application.persistentDataPath, saved);
             dir.Delete(true);
         }
     }

@@ -422,7 +422,9 @@ public sealed class LureStateTests : IDisposable
             l.affectLightLevel = 0.5f;
         });
         lamp.SwitchFromInput();
-        stage.Host.StepSeconds(2f);
+
+        // Past the room's start-up too: its safety net uncovers a room left black once, 3 s after the switch.
+        stage.Host.StepSeconds(RoomsHandler.UNCOVER_AFTER_SWITCH + 0.5f);
         Assert.Same(lamp.onAnimator, lamp.activeAnimator);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -32,7 +32,7 @@ internal sealed class PropStage : IDisposable
         roomObject.SetActive(true);
         Room.baseLightLevel = baseLightLevel;
         Room.SetToBaseLightLevel();
-        RoomsHandler.activeRoom = Room;
+        RoomsHandler.SwitchRoom(Room);
         Resident = new ResidentProbe(Heard);
     }
 

@@ -33,7 +33,7 @@ public sealed class TutorialLampTests : IDisposable
         var room = roomObject.AddComponent<CRoom>();
         room.baseLightLevel = 0.45f;
         room.SetToBaseLightLevel();
-        RoomsHandler.activeRoom = room;
+        RoomsHandler.SwitchRoom(room);
         return (room, light);
     }
 
@@ -103,7 +103,6 @@ public sealed class TutorialLampTests : IDisposable
     [Fact]
     public void WithNoRoomInPlayTheGhostStillComesOutAndTheGapIsLogged()
     {
-        RoomsHandler.activeRoom = null;
         var (_, lamp) = Lamp();
 
         Tap(Vector2.Zero);

@@ -13,7 +13,7 @@ public sealed class WeatherAndSpiderTests : IDisposable
 
     public void Dispose() => stage.Dispose();
 
-    private SpiderContainer Spider(float chance = 1f)
+    private SpiderContainer Spider(float chance = 1f, bool stepFirst = true)
     {
         var go = new GameObject("Spider");
         go.SetActive(false);
@@ -39,7 +39,11 @@ public sealed class WeatherAndSpiderTests : IDisposable
         spider.idleAnimation = TestAnimations.Make("Spider_Idle", 4, 0.4f);
         spider.pressAnimation = TestAnimations.Make("Spider_Press", 4, 0.4f);
         go.SetActive(true);
-        stage.Host.Step();
+        if (stepFirst)
+        {
+            stage.Host.Step();
+        }
+
         Messenger.Broadcast(MessageTable.PRE_SWITCH_ROOM, stage.Room);
         return spider;
     }
@@ -126,6 +130,22 @@ public sealed class WeatherAndSpiderTests : IDisposable
         Assert.False(spider.GetComponent<LineRenderer>()!.enabled);
         Assert.Equal("Spider_Press", Animator(spider).Animation!.name);
         Assert.True(spider.GetComponent<TouchInputParser>()!.touchBusy);
+    }
+
+    [Fact]
+    public void EnteredThroughADoorTheSpiderKeepsItsPlaceAlthoughTheSwitchComesBeforeItsStart()
+    {
+        // A door entry loads the room and switches to it before the room's objects have had a frame.
+        var spider = Spider(stepFirst: false);
+        stage.Host.Step();
+        EnterRoom(RoomsHandler.KITCHEN);
+        stage.Host.StepSeconds(2.5f);
+
+        Assert.Equal(Vector3.One, spider.transform.localScale);
+        Assert.True(spider.IsDropped);
+        Messenger.Broadcast(MessageTable.PRE_SWITCH_ROOM, stage.Room);
+        Assert.Equal(Top, spider.transform.position);
+        Assert.Equal(Vector3.One, spider.transform.localScale);
     }
 
     [Fact]

@@ -28,7 +28,6 @@ internal sealed class ParadeStage : IDisposable
     {
         SystemInfo.systemMemorySize = megabytes;
         RoomsHandler.isLowMemoryDevice = false;
-        AnimateQueued.ActiveRoomName = () => null;
         MeshAnimationCodecs.Register();
         Resources.Register(GhostIntroAnimatorContainer.ResourceName, GhostLists(string.Empty));
         Resources.Register(GhostIntroAnimatorContainer.LowMemoryResourceName, GhostLists(VictimIntroAnimatorContainer.LowMemorySuffix));
@@ -187,7 +186,6 @@ internal sealed class ParadeStage : IDisposable
     {
         host.Dispose();
         folders.Dispose();
-        AnimateQueued.ActiveRoomName = () => null;
     }
 
     private static Transform Spot(string name, Vector3 at)

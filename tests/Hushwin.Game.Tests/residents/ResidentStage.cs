@@ -17,11 +17,6 @@ internal sealed class ResidentStage : IDisposable
     /// <summary>Every name the loader asks for in the basic set and the nursery, one variant each (three idles).</summary>
     public static readonly string[] FullSet = BuildFullSet();
 
-    // The screen edges are statics of the game; they are put back as they were for the tests that follow.
-    private readonly Vector3 savedBounds = Container.screenBounds;
-    private readonly float savedBottom = Container.screenBottom;
-    private readonly float savedRightEdge = Container.rightCameraEdge;
-
     public ResidentStage(int seed = 1)
     {
         Host = new EngineHost(seed: seed);
@@ -79,7 +74,7 @@ internal sealed class ResidentStage : IDisposable
     {
         var room = new GameObject(roomName).AddComponent<CRoom>();
         room.enabled = false;
-        RoomsHandler.activeRoom = room;
+        RoomsHandler.SwitchRoom(room);
         return room;
     }
 
@@ -151,10 +146,6 @@ internal sealed class ResidentStage : IDisposable
 
     public void Dispose()
     {
-        RoomsHandler.activeRoom = null;
-        Container.screenBounds = savedBounds;
-        Container.screenBottom = savedBottom;
-        Container.rightCameraEdge = savedRightEdge;
         Folders.Dispose();
         Host.Dispose();
     }

@@ -37,10 +37,6 @@ internal sealed class ScareStage : IDisposable
         folders = new GameFolders();
         RoomsHandler.isLowMemoryDevice = lowMemory;
         MeshAnimationCodecs.Register();
-        VictimContainer.displayedHelp = false;
-        VictimContainer.displayedSecondHelp = false;
-        VictimContainer.booedOnce = false;
-        VictimContainer.testOutsideViewPlanes = null;
         WriteBundle(RoomsHandler.isLowMemoryDevice ? MatchingMeshAnimator.LowMemoryMark : string.Empty);
         RunnerTemplate = MakeRunnerTemplate();
     }

@@ -207,7 +207,7 @@ public sealed class CameraPlacementTests : IDisposable
     [InlineData("LightCamera", false)]
     public void AtticPanEndsExactlyAtItsMarkAndTheRoomCameraSaysSo(string cameraName, bool announces)
     {
-        RoomsHandler.activeRoom = new GameObject(RoomsHandler.ATTIC).AddComponent<CRoom>();
+        RoomsHandler.SwitchRoom(new GameObject(RoomsHandler.ATTIC).AddComponent<CRoom>());
         var finished = 0;
         Messenger.AddListener(MessageTable.FINISHED_PAN, () => finished++);
         var go = new GameObject(cameraName);
@@ -234,7 +234,7 @@ public sealed class CameraPlacementTests : IDisposable
     [Fact]
     public void PanOutsideTheAtticDoesNothingAndAFadeToClearStopsIt()
     {
-        RoomsHandler.activeRoom = new GameObject(RoomsHandler.HALLWAY_NORTH).AddComponent<CRoom>();
+        RoomsHandler.SwitchRoom(new GameObject(RoomsHandler.HALLWAY_NORTH).AddComponent<CRoom>());
         var go = new GameObject("RoomCamera");
         go.AddComponent<AtticCameraContainer>();
         host.Step();
@@ -242,7 +242,7 @@ public sealed class CameraPlacementTests : IDisposable
         host.StepSeconds(1f);
         Assert.Equal(0f, go.transform.position.X);
 
-        RoomsHandler.activeRoom = new GameObject(RoomsHandler.ATTIC).AddComponent<CRoom>();
+        RoomsHandler.SwitchRoom(new GameObject(RoomsHandler.ATTIC).AddComponent<CRoom>());
         Messenger.Broadcast(MessageTable.VICTIM_LEFT_SCREEN, "boy");
         host.StepSeconds(0.5f);
         Messenger.Broadcast(MessageTable.FADE_TO_CLEAR, 1f);

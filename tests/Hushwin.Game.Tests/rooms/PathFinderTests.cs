@@ -11,7 +11,7 @@ public sealed class PathFinderTests : IDisposable
     public PathFinderTests()
     {
         Log.Sink = null;
-        RoomsHandler.activeRoom = new GameObject(RoomsHandler.HALLWAY_NORTH).AddComponent<CRoom>();
+        RoomsHandler.SwitchRoom(new GameObject(RoomsHandler.HALLWAY_NORTH).AddComponent<CRoom>());
     }
 
     public void Dispose()

@@ -154,7 +154,7 @@ public sealed class RoomRegistryTests : IDisposable
         RoomsHandler.tutorialVictimName = "teenager";
         var spawner = new GameObject("Spawner").AddComponent<RoomKit.SpawnPoint>();
         spawner.spawnVictims = spawnsResidents;
-        RoomsHandler.activeRoom = new GameObject(room).AddComponent<CRoom>();
+        RoomsHandler.SwitchRoom(new GameObject(room).AddComponent<CRoom>());
 
         RoomsHandler.SetInitialVictimPositions();
 

@@ -68,6 +68,25 @@ public sealed class HouseRun : IDisposable
     /// <summary>Message handlers on the bus, over all names.</summary>
     public static int BusListenerCount => Messenger.eventTable.Values.Sum(c => c.Count);
 
+    /// <summary>Names of the objects that survive scene loads (the root objects kept across scenes), sorted.</summary>
+    public static IReadOnlyList<string> Survivors() =>
+        AllObjects()
+            .Where(o => o.transform.parent == null && o.scene?.name == PersistentSceneName)
+            .Select(o => o.name)
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+
+    /// <summary>Every live object, active or not, in a scene or not.</summary>
+    public static List<GameObject> AllObjects()
+    {
+        var all = new List<GameObject>();
+        Runtime.Current.CollectObjects(all);
+        return all;
+    }
+
+    /// <summary>The scene that holds the objects kept across scene loads.</summary>
+    public const string PersistentSceneName = "DontDestroyOnLoad";
+
     /// <summary>Live objects in the world.</summary>
     public int LiveObjectCount => Host.Runtime.LiveObjectCount;
 
@@ -98,12 +117,28 @@ public sealed class HouseRun : IDisposable
 
     // ----- ways in -----
 
+    /// <summary>Plays the intro and the title card until the title screen's start button is live.</summary>
+    public void ShowTitleScreen()
+    {
+        Host.LoadScene(SceneNames.INTRO);
+        WaitForTitleScreen();
+    }
+
+    /// <summary>Runs until the title screen's start button is live (after the intro, or after going back to the title).</summary>
+    public void WaitForTitleScreen() =>
+        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count > 0, "the title screen's start button to be live");
+
     /// <summary>Plays the intro and the title card, presses the start button, and settles in the first room; returns its name.</summary>
     public string StartFromIntro()
     {
-        Host.LoadScene(SceneNames.INTRO);
-        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is { } b && b.test(), "the title screen's start button to be live");
-        var button = FindStartButton()!;
+        ShowTitleScreen();
+        return PressStart();
+    }
+
+    /// <summary>Presses the start button of the title screen and settles in the first room; returns its name.</summary>
+    public string PressStart()
+    {
+        var button = FindStartButton() ?? throw new InvalidOperationException("there is no start button");
         TapWorld(button.transform.position);
         Require(() => Room is not null, "the first room after the start button");
         Settle();
@@ -128,17 +163,34 @@ public sealed class HouseRun : IDisposable
         GoThroughDoor(DoorTo(room, entryNode));
     }
 
-    /// <summary>Drags the ghost onto a door of the room in play, lets go over it and settles in the room behind it.</summary>
-    public void GoThroughDoor(DoorContainer door)
+    /// <summary>
+    /// Drags the ghost onto a door of the room in play, lets go over it and settles in the room behind it. A resident
+    /// who spots the ghost on the way takes it out of the child's hand; then, as a child would, the run waits until
+    /// the ghost can be picked up again and tries once more (at most <paramref name="tries"/> times).
+    /// </summary>
+    public void GoThroughDoor(DoorContainer door, int tries = 6)
     {
         var room = door.levelToLoad;
         var area = door.GetComponents<CBArea>().FirstOrDefault(a => a.areaName == DoorContainer.SwitchRoomAreaName);
         var target = area is not null ? area.GetCenter() : door.transform.position;
-        DragGhostTo(target);
-        Host.Release();
+        for (var attempt = 1; ; attempt++)
+        {
+            WaitUntilGhostCanBePicked();
+            DragGhostTo(target);
+            Host.Release();
+            if (Host.StepUntil(() => Room != door.gameObject.scene.name || Ghost.transitioning, (int)(1f / Host.FrameTime)) || attempt == tries)
+            {
+                break;
+            }
+        }
+
         Require(() => Room == room, "room " + room + " after the door " + door.name);
         Settle();
     }
+
+    /// <summary>Runs until a finger on the ghost would pick it up: touch input open, the ghost not held by the game.</summary>
+    public void WaitUntilGhostCanBePicked() =>
+        Require(() => !VirtualTouch.inputBusy && GhostContainer.instance is { } g && !g.transitioning && g.GetComponent<TouchInputParser>() is { touchBusy: false }, "the ghost to be free to pick up");
 
     /// <summary>The door of the room in play that leads to <paramref name="room"/> (arriving at <paramref name="entryNode"/> when given).</summary>
     public DoorContainer DoorTo(string room, string? entryNode = null)

@@ -20,12 +20,10 @@ public static class HouseSounds
         yield return new SoundEntry("hatch_close", SoundKind.House, HatchClose);
         yield return new SoundEntry("click_switch", SoundKind.Click, ClickSwitch);
         yield return new SoundEntry("click_button", SoundKind.Click, ClickButton);
-        yield return new SoundEntry("click_pop", SoundKind.Click, ClickPop);
         yield return new SoundEntry("water_tap_loop", SoundKind.Ambience, WaterTapLoop, IsLoop: true);
         yield return new SoundEntry("water_splash", SoundKind.House, WaterSplash);
         yield return new SoundEntry("music_box_loop", SoundKind.House, MusicBoxTune.Render, IsLoop: true);
         yield return new SoundEntry("music_box_windup", SoundKind.Click, MusicBoxWindup);
-        yield return new SoundEntry("clock_tick", SoundKind.Click, ClockTick);
         yield return new SoundEntry("bed_creak", SoundKind.House, r => Creak.Render(r, 0.4, Contour.Even(25, 60, 35), Contour.Even(0.7, 1.0, 0.5), [320, 900, 2100], 7, 0.3));
         yield return new SoundEntry("bed_spring", SoundKind.House, BedSpring);
         yield return new SoundEntry("sofa_sit", SoundKind.House, SofaSit);
@@ -87,15 +85,6 @@ public static class HouseSounds
         var output = SampleOps.Silence(0.12);
         SoundPieces.AddGlide(output, 0.001, 0.05, 1200, Contour.Even(0, -9), Vibrato.None, 0.001, 0.035, 0.8);
         SoundPieces.AddNoiseBurst(output, random, 0.001, 2500, 1.0, 0.0003, 0.0015, 0.25);
-        return output;
-    }
-
-    /// <summary>A bubbly "pop", like a cork.</summary>
-    private static float[] ClickPop(SynthRandom random)
-    {
-        var output = SampleOps.Silence(0.12);
-        SoundPieces.AddGlide(output, 0.001, 0.045, 320, Contour.Even(0, 16), Vibrato.None, 0.002, 0.03, 0.9);
-        SoundPieces.AddNoiseBurst(output, random, 0.001, 1200, 1.5, 0.0005, 0.003, 0.2);
         return output;
     }
 
@@ -176,17 +165,6 @@ public static class HouseSounds
             at += 0.12;
         }
 
-        return output;
-    }
-
-    /// <summary>A small wooden tick of a wall clock: the escapement's tap and the case ringing briefly under it.</summary>
-    private static float[] ClockTick(SynthRandom random)
-    {
-        var output = SampleOps.Silence(0.1);
-        SoundPieces.AddRing(output, 0.001, 1900, 30, 19.0);
-        SoundPieces.AddRing(output, 0.001, 1100, 20, 16.0);
-        SoundPieces.AddRing(output, 0.001, 3700, 30, 3.9);
-        SoundPieces.AddNoiseBurst(output, random, 0.001, 4500, 1.2, 0.0002, 0.001, 0.3);
         return output;
     }
 

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Hushwin.Engine;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Hushwin.Desktop;
+
+/// <summary>
+/// Which way the light falls, worked out once a frame after the light camera has drawn: the light texture is
+/// blurred in two small steps (to an eighth and then a thirty-second of the screen's size, as the third and
+/// fifth levels of a mip chain of the screen-sized light would have it), and the slope of that blur, taken 40 screen pixels to either side, is
+/// written into a small float texture ("_RTSlope"). The play shader reads it once per pixel to turn round
+/// shapes toward the lamps.
+/// </summary>
+internal sealed class LightSlope : IDisposable
+{
+    /// <summary>How far to either side the slope is taken, in screen pixels.</summary>
+    public const float ReachPixels = 40f;
+
+    private readonly ShaderPass blur;
+    private readonly ShaderPass slope;
+    private RenderTexture2D eighth;
+    private RenderTexture2D thirtySecond;
+    private RenderTexture2D slopes;
+    private int screenWidth;
+    private int screenHeight;
+    private int builtFor = -1;
+
+    public LightSlope(string shaderFolder)
+    {
+        blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceSize");
+        slope = ShaderPass.Load(shaderFolder, "light_slope.fs", "reach");
+    }
+
+    /// <summary>Whether the passes could be built; without them the play shader sees flat light.</summary>
+    public bool Available => blur.IsValid && slope.IsValid;
+
+    /// <summary>The slopes of the last light texture built, or <c>null</c> when <paramref name="lightTextureId"/> has none.</summary>
+    public RlTexture? TextureFor(int lightTextureId) => builtFor == lightTextureId && slopes.Id != 0 ? slopes.Texture : null;
+
+    /// <summary>Works out the slopes of a light texture covering a screen of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public void Build(int lightTextureId, RlTexture light, int width, int height)
+    {
+        if (!Available)
+        {
+            return;
+        }
+
+        if (width != screenWidth || height != screenHeight || slopes.Id == 0)
+        {
+            Resize(width, height);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Run(blur, light, eighth, new Vector2(light.Width, light.Height));
+        Run(blur, eighth.Texture, thirtySecond, new Vector2(eighth.Texture.Width, eighth.Texture.Height));
+        Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height));
+        builtFor = lightTextureId;
+    }
+
+    private static void Run(ShaderPass pass, RlTexture source, RenderTexture2D target, Vector2 value)
+    {
+        var size = new Vector2(target.Texture.Width, target.Texture.Height);
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginShaderMode(pass.Shader);
+        Raylib.SetShaderValue(pass.Shader, pass.TargetSizeLocation, size, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(pass.Shader, pass.ValueLocation, value, ShaderUniformDataType.Vec2);
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void Resize(int width, int height)
+    {
+        Release();
+        screenWidth = width;
+        screenHeight = height;
+
+        // The sizes a mip chain of the screen-sized light would have at its third and fifth levels.
+        eighth = Target(Math.Max(1, width >> 3), Math.Max(1, height >> 3), PixelFormat.UncompressedR8G8B8A8);
+        thirtySecond = Target(Math.Max(1, width >> 5), Math.Max(1, height >> 5), PixelFormat.UncompressedR8G8B8A8);
+
+        // Slopes are small signed numbers: a float target keeps them smooth.
+        slopes = Target(Math.Max(1, width >> 3), Math.Max(1, height >> 3), PixelFormat.UncompressedR32G32B32A32);
+    }
+
+    private static unsafe RenderTexture2D Target(int width, int height, PixelFormat format)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        target.Texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, width, height, format, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = format,
+        };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Log.Error("The light's slope target (" + width + "x" + height + ", " + format + ") could not be made; lamps light the rooms flat");
+            Rlgl.UnloadFramebuffer(target.Id);
+            Rlgl.UnloadTexture(target.Texture.Id);
+            return default;
+        }
+
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+        return target;
+    }
+
+    private void Release()
+    {
+        Unload(ref eighth);
+        Unload(ref thirtySecond);
+        Unload(ref slopes);
+        builtFor = -1;
+    }
+
+    private static void Unload(ref RenderTexture2D target)
+    {
+        if (target.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(target.Id);
+        }
+
+        if (target.Texture.Id != 0)
+        {
+            Rlgl.UnloadTexture(target.Texture.Id);
+        }
+
+        target = default;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        blur.Dispose();
+        slope.Dispose();
+    }
+
+    /// <summary>A full-target pass: raylib's own vertex shader and one of ours, with the target's size and one value.</summary>
+    private readonly record struct ShaderPass(Raylib_cs.Shader Shader, int TargetSizeLocation, int ValueLocation)
+    {
+        public bool IsValid => Shader.Id != 0 && TargetSizeLocation >= 0 && ValueLocation >= 0;
+
+        public static ShaderPass Load(string folder, string file, string valueName)
+        {
+            var path = Path.Combine(folder, file);
+            string source;
+            try
+            {
+                source = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Shader file " + path + " could not be read (" + e.Message + "); lamps light the rooms flat");
+                return default;
+            }
+
+            var shader = Compile(source);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(shader))
+            {
+                Log.Error("Shader " + file + " failed to compile; lamps light the rooms flat");
+                return default;
+            }
+
+            var pass = new ShaderPass(shader, Raylib.GetShaderLocation(shader, "targetSize"), Raylib.GetShaderLocation(shader, valueName));
+            if (!pass.IsValid)
+            {
+                Log.Error("Shader " + file + " lacks its targetSize or " + valueName + " value; lamps light the rooms flat");
+            }
+
+            return pass;
+        }
+
+        /// <summary>Our fragment shader over raylib's default vertex shader.</summary>
+        private static unsafe Raylib_cs.Shader Compile(string fragment)
+        {
+            var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(fragment) + 1];
+            System.Text.Encoding.UTF8.GetBytes(fragment, bytes);
+            fixed (byte* fs = bytes)
+            {
+                return Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                Raylib.UnloadShader(Shader);
+            }
+        }
+    }
+}
