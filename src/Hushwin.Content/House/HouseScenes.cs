@@ -32,11 +32,14 @@ public static class HouseScenes
         var root = d.Add(new DocObject("Start"));
         var cam = root.AddChild("StartCamera", new Vector3(0f, 0f, -3f), "MainCamera");
         cam.AddComponent("Camera").Set("orthographicSize", 2f).Set("backgroundColor", new Color(0.02f, 0.02f, 0.05f, 1f)).Set("cullingMask", ~(1 << HouseAssets.GlowLayer));
+
+        // A narrow window shows more sky above and hill below, so the moon and the logo keep their room.
+        cam.AddComponent("KeepViewWidth").Set("minHalfWidth", 3.5f);
         AddLightCamera(root, 2f);
 
         var sky = new ShapeMesh();
-        sky.Rect(-6.5f, -2.3f, 6.5f, 2.3f, S.NightSky);
-        sky.Rect(-6.5f, -2.3f, 6.5f, -0.6f, S.NightSkyLow);
+        sky.Rect(-6.5f, -3.2f, 6.5f, 3.2f, S.NightSky);
+        sky.Rect(-6.5f, -3.2f, 6.5f, -0.6f, S.NightSkyLow);
         for (var i = 0; i < 40; i++)
         {
             var x = -6.2f + (i * 37 % 125) / 10f;
