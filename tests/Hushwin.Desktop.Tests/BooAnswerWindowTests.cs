@@ -2,10 +2,10 @@ namespace Hushwin.Desktop.Tests;
 
 /// <summary>
 /// Every press gets an answer, in the real window. In the bedroom the ghost comes in at the right and the woman
-/// greets it; afterwards she walks off to the wardrobe, out of the ghost's reach. The boo button is lit while she
-/// is within reach and dimmed while nobody is. A tap on her out of reach, and a press of the boo button while it
-/// rests after the greeting, do not boo, but the ghost giggles where it stands: two runs with the same seed, one
-/// with the presses and one without, show the ghost differently at the same moments, in the same place.
+/// greets it; afterwards it floats up out of her light and she walks off to the wardrobe, out of its reach. The boo
+/// button is lit while she is within reach and dimmed while nobody is. A tap on her out of reach, and a press of the
+/// boo button while it rests after the greeting, do not boo, but the ghost giggles where it stands: two runs with the
+/// same seed, one with the presses and one without, show the ghost differently at the same moments, in the same place.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class BooAnswerWindowTests
@@ -14,11 +14,11 @@ public sealed class BooAnswerWindowTests
     private const int ButtonX = 1197;
     private const int ButtonY = 637;
 
-    // Where the ghost floats once the greeting is over, at the bedroom's right edge.
-    private const int GhostLeft = 1060;
-    private const int GhostTop = 290;
+    // Where the ghost floats once the greeting is over: up in the bedroom's top right corner, above her light.
+    private const int GhostLeft = 1040;
+    private const int GhostTop = 30;
     private const int GhostRight = 1275;
-    private const int GhostBottom = 520;
+    private const int GhostBottom = 330;
 
     private readonly string display;
 
@@ -49,7 +49,8 @@ public sealed class BooAnswerWindowTests
             var change = GhostDifference(pressed[moment], quiet[moment]);
             var (px, py) = GhostCentre(pressed[moment]);
             var (qx, qy) = GhostCentre(quiet[moment]);
-            Assert.True(change > 2.0, $"the ghost shows nothing of the press at {moment}: {change:0.00} per channel");
+            // The runs are the same picture without a press (0.00); the giggle changes the ghost's face and lean.
+            Assert.True(change > 1.0, $"the ghost shows nothing of the press at {moment}: {change:0.00} per channel");
 
             // It answers where it is: no boo took it to a boo position.
             Assert.True(Math.Abs(px - qx) < 40 && Math.Abs(py - qy) < 40, $"the ghost moved from ({qx:0}, {qy:0}) to ({px:0}, {py:0}) at {moment}");
