@@ -57,9 +57,9 @@ public sealed class GhostPlacementWindowTests
     [Fact]
     public void A_game_begun_in_the_living_room_shows_the_ghost_by_the_door()
     {
-        // The boy by the door greets the ghost again and again, so the camera never stands still for long there;
-        // the ghost is found by its pale lilac instead, which nothing else in the living room's right half has
-        // (with the ghost behind the fireplace, the whole view holds under 3000 such pixels).
+        // The boy by the door greets the ghost as it comes in, and the camera zooms for it at once there;
+        // the ghost is found by its lilac instead (about 17000 pixels; the painting's sky over the bookcase gives
+        // about 3600 of the same).
         var folder = DesktopProcess.TempFolder("placement-start-livingroom");
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -69,7 +69,7 @@ public sealed class GhostPlacementWindowTests
             ["--frames", "360", "--fixed-dt", "0.0166667", "--seed", "3", "--mute", "--scene", "LivingRoom", "--screenshot", shot, "--data-dir", data],
             DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
-        var lilac = PngImage.Load(shot).Count(Width / 2, 0, Width, Height, (r, g, b) => b > r + 14 && b > g + 14 && r > 120 && g > 110 && Math.Abs(r - g) < 25);
+        var lilac = PngImage.Load(shot).Count(Width / 2, 0, Width, Height, (r, g, b) => b > 130 && b > r + 30 && b > g + 30 && r > 80 && Math.Abs(r - g) < 20);
         Assert.True(lilac > 8000, $"no ghost by the living room's door: {lilac} lilac pixels in its right half");
     }
 
