@@ -53,6 +53,30 @@ public sealed class StartUpRoadWindowTests
     }
 
     [Fact]
+    public void The_title_card_is_the_second_frame_and_the_stats_count_it_as_the_first_picture()
+    {
+        // The intro scene is built at the end of the first frame; the second frame starts the card, and it is on
+        // the screen before the title screen is built behind it.
+        var folder = DesktopProcess.TempFolder("title-card-first");
+        var shot = Path.Combine(folder, "card.png");
+        var statsPath = Path.Combine(folder, "stats.json");
+        var run = DesktopProcess.Run(
+            display,
+            ["--frames", "2", "--fixed-dt", "0.0166667", "--seed", "1", "--mute", "--screenshot", shot, "--stats", statsPath, "--data-dir", Path.Combine(folder, "data")],
+            DesktopProcess.ProgramWithContentFolder);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var card = PngImage.Load(shot);
+        var title = card.Count(440, 260, 840, 400, (r, g, b) => r > 200 && g > 200 && b > 200);
+        Assert.True(title > 500, "light title pixels in the middle of the card: " + title);
+        Assert.True(GreenButtonPixels(card) < 50, "the title screen's start button is already on the card frame");
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(statsPath));
+        Assert.True(json.RootElement.TryGetProperty("firstPictureMs", out var first), "no first picture in " + File.ReadAllText(statsPath));
+        Assert.True(first.GetDouble() > 0);
+    }
+
+    [Fact]
     public void The_help_names_the_developer_room_keys()
     {
         Assert.Contains("N / P: next / previous room", DesktopOptions.HelpText, StringComparison.Ordinal);

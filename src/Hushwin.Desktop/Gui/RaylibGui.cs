@@ -17,6 +17,7 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
     private readonly TextLayoutCache layouts = new();
     private readonly List<Draw> draws = new(256);
     private Draw[] sorted = new Draw[256];
+    private int lastDrawCount;
 
     public RaylibGui(TextureCache textures, FontLibrary fonts)
     {
@@ -27,7 +28,7 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
     public int LayoutCount => layouts.Count;
 
     /// <summary>Textures, rectangles and texts the last pass drew.</summary>
-    public int LastDrawCount => draws.Count;
+    public int LastDrawCount => lastDrawCount;
 
     public void DrawTexture(Rect rect, Texture texture, EngineColor tint) =>
         draws.Add(new Draw(DrawKind.Texture, rect, texture, null, tint, Gui.depth, TextAnchor.UpperLeft, null));
@@ -55,6 +56,7 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
         draws.Clear();
         layouts.FreeRetired();
         pass();
+        lastDrawCount = draws.Count;
         if (draws.Count == 0)
         {
             return;

@@ -7,15 +7,21 @@ namespace Hushwin.Desktop;
 /// <summary>
 /// GPU copies of the engine's meshes: each sub-mesh becomes one raylib mesh with only the vertices it uses,
 /// uploaded once and drawn from then on; a mesh is uploaded again only when its <see cref="Engine.Mesh.Version"/>
-/// changes. Animation frames are stored meshes, so playing an animation uploads each frame once.
+/// changes. Animation frames are stored meshes, so playing an animation uploads each frame once. An upload
+/// allocates no managed memory (the vertex maps are kept between uploads, the first sub-mesh sits in the entry
+/// itself), so a frame that first shows a new animation frame stays free of garbage.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
-    private readonly Dictionary<int, Entry> entries = new();
+    private readonly Dictionary<int, Entry> entries = new(4096);
     private readonly HashSet<int> reportedTooBig = new();
-    private readonly List<int> sweep = new();
+    private readonly List<int> sweep = new(256);
+
+    // Scratch of the last upload: vertex -> index in the uploaded mesh, and the vertices used in first-use order.
+    private int[] remap = new int[16384];
+    private int[] used = new int[16384];
 
     public int UploadCount { get; private set; }
 
@@ -25,7 +31,7 @@ internal sealed class MeshCache : IDisposable
     public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh.Id, out var exists);
-        if (!exists || e.Version != mesh.Version || e.SubMeshes is null)
+        if (!exists || e.Version != mesh.Version || !e.Uploaded)
         {
             if (exists)
             {
@@ -36,23 +42,26 @@ internal sealed class MeshCache : IDisposable
         }
 
         e.LastUsedFrame = Time.frameCount;
-        if ((uint)subMesh >= (uint)e.SubMeshes!.Length || e.SubMeshes[subMesh].VertexCount == 0)
+        if ((uint)subMesh >= (uint)e.Count)
         {
             gpu = default;
             return false;
         }
 
-        gpu = e.SubMeshes[subMesh];
-        return true;
+        gpu = subMesh == 0 ? e.First : e.More![subMesh - 1];
+        return gpu.VertexCount != 0;
     }
 
     private void Upload(Hushwin.Engine.Mesh mesh, ref Entry e)
     {
         e.Version = mesh.Version;
-        e.SubMeshes = new RlMesh[mesh.subMeshCount];
-        for (var s = 0; s < e.SubMeshes.Length; s++)
+        e.Uploaded = true;
+        e.Count = mesh.subMeshCount;
+        e.First = e.Count > 0 ? Build(mesh, 0) : default;
+        e.More = e.Count > 1 ? new RlMesh[e.Count - 1] : null;
+        for (var s = 1; s < e.Count; s++)
         {
-            e.SubMeshes[s] = Build(mesh, s);
+            e.More![s - 1] = Build(mesh, s);
         }
 
         UploadCount++;
@@ -68,9 +77,14 @@ internal sealed class MeshCache : IDisposable
         }
 
         // Keep only the vertices this sub-mesh uses, in first-use order.
-        var remap = new int[verts.Length];
-        Array.Fill(remap, -1);
-        var used = new List<int>(Math.Min(verts.Length, indices.Length));
+        if (remap.Length < verts.Length)
+        {
+            remap = new int[Math.Max(verts.Length, remap.Length * 2)];
+            used = new int[remap.Length];
+        }
+
+        Array.Fill(remap, -1, 0, verts.Length);
+        var usedCount = 0;
         var triangleIndexCount = indices.Length - (indices.Length % 3);
         for (var i = 0; i < triangleIndexCount; i++)
         {
@@ -83,16 +97,16 @@ internal sealed class MeshCache : IDisposable
 
             if (remap[v] < 0)
             {
-                remap[v] = used.Count;
-                used.Add(v);
+                remap[v] = usedCount;
+                used[usedCount++] = v;
             }
         }
 
-        if (used.Count > MaxVertices)
+        if (usedCount > MaxVertices)
         {
             if (reportedTooBig.Add(mesh.Id))
             {
-                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " has " + used.Count + " vertices; at most " + MaxVertices + " can be drawn, so it is not drawn");
+                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " has " + usedCount + " vertices; at most " + MaxVertices + " can be drawn, so it is not drawn");
             }
 
             return default;
@@ -100,7 +114,7 @@ internal sealed class MeshCache : IDisposable
 
         var colors = mesh.colors;
         var uvs = mesh.uv;
-        var gpu = new RlMesh(used.Count, triangleIndexCount / 3);
+        var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
         gpu.AllocVertices();
         gpu.AllocTexCoords();
         gpu.AllocColors();
@@ -108,7 +122,7 @@ internal sealed class MeshCache : IDisposable
         var pos = gpu.VerticesAs<Vector3>();
         var tex = gpu.TexCoordsAs<Vector2>();
         var col = gpu.ColorsAs<byte>();
-        for (var i = 0; i < used.Count; i++)
+        for (var i = 0; i < usedCount; i++)
         {
             var v = used[i];
             pos[i] = verts[v];
@@ -129,6 +143,15 @@ internal sealed class MeshCache : IDisposable
         }
 
         Raylib.UploadMesh(ref gpu, false);
+
+        // The GPU has its copy: drop raylib's CPU copy of the vertex data (a third copy of every animation frame,
+        // beside the engine's and the driver's). The indices stay: raylib draws indexed meshes only while they are set.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.TexCoords);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 
@@ -144,23 +167,34 @@ internal sealed class MeshCache : IDisposable
 
     private static void Unload(ref Entry e)
     {
-        if (e.SubMeshes is not null)
+        if (e.First.VaoId != 0)
         {
-            for (var i = 0; i < e.SubMeshes.Length; i++)
+            Raylib.UnloadMesh(e.First);
+        }
+
+        if (e.More is not null)
+        {
+            for (var i = 0; i < e.More.Length; i++)
             {
-                if (e.SubMeshes[i].VaoId != 0)
+                if (e.More[i].VaoId != 0)
                 {
-                    Raylib.UnloadMesh(e.SubMeshes[i]);
+                    Raylib.UnloadMesh(e.More[i]);
                 }
             }
         }
 
-        e.SubMeshes = null;
+        e.First = default;
+        e.More = null;
+        e.Count = 0;
+        e.Uploaded = false;
     }
 
     private struct Entry : IGpuCacheEntry
     {
-        public RlMesh[]? SubMeshes;
+        public RlMesh First;
+        public RlMesh[]? More;
+        public int Count;
+        public bool Uploaded;
         public int Version;
         public int LastUsedFrame { get; set; }
 

@@ -6,7 +6,8 @@ namespace Hushwin.Game;
 /// <summary>
 /// The first scene's component: hooks the log to the crash reporter, starts the grown-ups SDK, loads the resident
 /// metadata, asks the host to play the intro movie that fits the screen, and goes on to the title screen without
-/// waiting for the movie.
+/// waiting for the movie. The title screen is built on the next frame, behind the movie: the frame that starts the
+/// movie is on screen before the title screen's build, so the player sees the game start at once.
 /// </summary>
 public class Intro : Container
 {
@@ -36,6 +37,6 @@ public class Intro : Container
         Facade.OnApplicationStart();
         LoadVictimMetaData();
         Facade.PlayIntroMovie(IntroMovieFor(Screen.height));
-        SceneManager.LoadScene(SceneNames.START);
+        SceneManager.LoadSceneAsync(SceneNames.START);
     }
 }

@@ -65,6 +65,11 @@ public sealed class StartUpRoadTests : IDisposable
         Host.LoadScene(SceneNames.INTRO);
         Host.Step();
         Assert.Equal(new[] { movie }, run.Fake.CallsOf("PlayIntroMovie").Select(a => (string)a[0]!));
+
+        // The frame that starts the movie shows it before the title screen is built, on the next frame.
+        Assert.Equal(SceneNames.INTRO, SceneManager.GetActiveScene().name);
+        Host.Step();
+        Assert.Equal(SceneNames.START, SceneManager.GetActiveScene().name);
     }
 
     [Fact]
@@ -280,7 +285,7 @@ public sealed class StartUpRoadTests : IDisposable
             Assert.Equal(RoomsHandler.ATTIC, RoomsHandler.StartRoom);
             Assert.Equal(1, ghostForgotten);
             Assert.Equal(SceneNames.INTRO, SceneManager.GetActiveScene().name);
-            Host.Step();
+            Host.Step(2);
             Assert.Equal(SceneNames.START, SceneManager.GetActiveScene().name);
         }
         finally
