@@ -57,8 +57,10 @@ public sealed class StartUpRoadWindowTests
         File.Delete(Path.Combine(road.Data, "prefs.json.bak"));
         var again = Play("road-again", timesStarted: null, road.Data);
         Assert.True(Carpet(again.Room) < 0.05, "after the count was deleted the game still starts in the hallway");
+        // The attic, its lantern waiting unlit for the child's tap.
+        Assert.True(again.Room.DistinctColors() > 2000, "the attic drew almost nothing: " + again.Room.DistinctColors() + " colours");
         var warm = again.Room.Count(440, 430, 520, 510, (r, g, b) => r > 200 && r > b + 40);
-        Assert.True(warm > 1500, "warm lantern pixels in the attic: " + warm);
+        Assert.True(warm < 800, "warm lantern pixels in the attic before the lamp is tapped: " + warm);
         Assert.Equal(0, again.TimesStartedAfter);
     }
 
