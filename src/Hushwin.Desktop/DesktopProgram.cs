@@ -194,7 +194,10 @@ public static class DesktopProgram
             }
         }
 
-        Log.Info("Hushwin starts in scene '" + scene + "' at " + window.PixelWidth + "x" + window.PixelHeight + " on " + renderer.DeviceName);
+        // The window as it really opened (a window manager or a small screen may give another size than asked
+        // for): the first scene is laid out for it, and the start line names it.
+        Screen.SetResolution(Math.Max(1, window.PixelWidth), Math.Max(1, window.PixelHeight), window.IsFullscreen);
+        Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);
         SceneManager.LoadScene(scene);
         loop.Run();
         Log.Info("Hushwin quit " + loop.QuitReason);

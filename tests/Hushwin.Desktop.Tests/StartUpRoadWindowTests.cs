@@ -26,11 +26,12 @@ public sealed class StartUpRoadWindowTests
 
         AssertTitleScreen(road.Start);
 
-        // The attic: the title screen and its button are gone, the lantern on the crate lights the wall warmly.
+        // The attic: the title screen and its button are gone; the lantern on the crate waits, off, for the
+        // child's tap (no warm glow on the wall yet; the lit lantern gives well over 1500 such pixels).
         Assert.True(road.Room.DistinctColors() > 2000, "the attic drew almost nothing: " + road.Room.DistinctColors() + " colours");
         Assert.True(GreenButtonPixels(road.Room) < 50, "the start button is still on the screen in the attic");
         var warm = road.Room.Count(440, 430, 520, 510, (r, g, b) => r > 200 && r > b + 40);
-        Assert.True(warm > 1500, "warm lantern pixels in the attic: " + warm);
+        Assert.True(warm < 800, "warm lantern pixels in the attic before the lamp is tapped: " + warm);
         Assert.True(MeanDifference(road.Start, road.Room) > 20, "the attic looks like the title screen");
         Assert.True(Carpet(road.Room) < 0.05, "the attic shows the hallway's carpet");
         Assert.Equal(0, road.TimesStartedAfter);
@@ -56,8 +57,10 @@ public sealed class StartUpRoadWindowTests
         File.Delete(Path.Combine(road.Data, "prefs.json.bak"));
         var again = Play("road-again", timesStarted: null, road.Data);
         Assert.True(Carpet(again.Room) < 0.05, "after the count was deleted the game still starts in the hallway");
+        // The attic, its lantern waiting unlit for the child's tap.
+        Assert.True(again.Room.DistinctColors() > 2000, "the attic drew almost nothing: " + again.Room.DistinctColors() + " colours");
         var warm = again.Room.Count(440, 430, 520, 510, (r, g, b) => r > 200 && r > b + 40);
-        Assert.True(warm > 1500, "warm lantern pixels in the attic: " + warm);
+        Assert.True(warm < 800, "warm lantern pixels in the attic before the lamp is tapped: " + warm);
         Assert.Equal(0, again.TimesStartedAfter);
     }
 

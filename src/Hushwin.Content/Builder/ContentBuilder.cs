@@ -77,6 +77,7 @@ public static class ContentBuilder
         var palette = GlobalPalette.Build(CastPalette.CharacterColours());
         output.WriteRecord("Resources/" + HouseAssets.Palette + AssetFormat.RecordFileExtension, palette);
         output.WriteRecord("Resources/" + HouseAssets.LitMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.LitMaterial, HouseAssets.PlayShader, palette, ("_ColorMultiplier", 2f)));
+        output.WriteRecord("Resources/" + HouseAssets.InterfaceMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.InterfaceMaterial, HouseAssets.FixedLightShader, palette, ("_ColorMultiplier", 2f)));
         output.WriteRecord("Resources/" + HouseAssets.GlowMaterial + AssetFormat.RecordFileExtension, Material(HouseAssets.GlowMaterial, HouseAssets.GlowShader, palette, ("_Intensity", 1f)));
         var fade = Material(HouseAssets.FadeMaterial, HouseAssets.UnlitShader, palette);
         fade.color = new Color(0f, 0f, 0f, 1f);

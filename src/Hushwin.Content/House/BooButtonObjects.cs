@@ -50,6 +50,7 @@ public static class BooButtonObjects
 
         var body = boo.AddChild("Animator");
         body.Scale = GhostObjects.ArtScale;
+        body.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
         body.AddComponent("MeshAnimator");
         return boo;
     }

@@ -21,8 +21,20 @@ public static class HouseAssets
     public const string GlowShader = "Hushwin/Light Glow";
     public const string UnlitShader = "Hushwin/Unlit Color";
 
+    /// <summary>The palette shaded by the normal under a fixed light: the room's light and darkness leave it alone.</summary>
+    public const string FixedLightShader = "Hushwin/Normal as Color";
+
+    /// <summary>The buttons' material: they look the same in every room, in the dark of a big scare too.</summary>
+    public const string InterfaceMaterial = "House/Interface";
+
     /// <summary>The layer of lamp glows: drawn by the light camera only.</summary>
     public const int GlowLayer = 8;
+
+    /// <summary>The layer of the buttons and the fade: drawn by the interface camera only (the engine's "UI" layer).</summary>
+    public const int InterfaceLayer = 5;
+
+    /// <summary>What a room's camera draws: everything but the glows and the interface.</summary>
+    public const int RoomCameraMask = ~((1 << GlowLayer) | (1 << InterfaceLayer));
 
     public const float BackgroundZ = 1.5f;
     public const float BackDoorZ = 1.2f;

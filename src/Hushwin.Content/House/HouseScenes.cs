@@ -32,11 +32,14 @@ public static class HouseScenes
         var root = d.Add(new DocObject("Start"));
         var cam = root.AddChild("StartCamera", new Vector3(0f, 0f, -3f), "MainCamera");
         cam.AddComponent("Camera").Set("orthographicSize", 2f).Set("backgroundColor", new Color(0.02f, 0.02f, 0.05f, 1f)).Set("cullingMask", ~(1 << HouseAssets.GlowLayer));
+
+        // A narrow window shows more sky above and hill below, so the moon and the logo keep their room.
+        cam.AddComponent("KeepViewWidth").Set("minHalfWidth", 3.5f);
         AddLightCamera(root, 2f);
 
         var sky = new ShapeMesh();
-        sky.Rect(-6.5f, -2.3f, 6.5f, 2.3f, S.NightSky);
-        sky.Rect(-6.5f, -2.3f, 6.5f, -0.6f, S.NightSkyLow);
+        sky.Rect(-6.5f, -3.2f, 6.5f, 3.2f, S.NightSky);
+        sky.Rect(-6.5f, -3.2f, 6.5f, -0.6f, S.NightSkyLow);
         for (var i = 0; i < 40; i++)
         {
             var x = -6.2f + (i * 37 % 125) / 10f;
@@ -107,22 +110,23 @@ public static class HouseScenes
 
         // The first main camera gives the screen edges for depth and edge placement, so it comes first.
         var temp = d.Add(new DocObject("TempCamera") { Tag = "MainCamera", Position = new Vector3(0f, 0f, -3f) });
-        temp.AddComponent("Camera").Set("orthographicSize", 2f).Set("backgroundColor", new Color(0f, 0f, 0f, 1f)).Set("cullingMask", ~(1 << HouseAssets.GlowLayer));
+        temp.AddComponent("Camera").Set("orthographicSize", 2f).Set("backgroundColor", new Color(0f, 0f, 0f, 1f)).Set("cullingMask", HouseAssets.RoomCameraMask);
         temp.AddComponent("TempCameraContainer");
 
         var root = d.Add(new DocObject("Base"));
         root.AddComponent("RoomsHandler").Set("turnOnInteractiveObjectChance", 0.5f).Set("gameLength", 900f);
         AddLightCamera(root, 2f);
-        AddFadeQuad(root, meshes, startHidden: false);
+        AddInterfaceCamera(d);
+        OnInterfaceLayer(AddFadeQuad(root, meshes, startHidden: false));
 
         // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
         d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
         GhostObjects.AddGhost(root);
-        BooButtonObjects.AddBooButton(root);
+        OnInterfaceLayer(BooButtonObjects.AddBooButton(root));
 
         var reset = root.AddChild("ResetButton", new Vector3(-3f, 1.6f, -2.5f));
         AddTouchButton(reset, new Vector2(-0.25f, -0.25f), new Vector2(0.5f, 0.5f));
-        AddMesh(reset, "Base", "ResetButton", ResetButtonArt(0.22f), HouseAssets.LitMaterial, meshes);
+        AddMesh(reset, "Base", "ResetButton", ResetButtonArt(0.22f), HouseAssets.InterfaceMaterial, meshes);
         reset.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic").Set("resetButton", true);
         reset.AddComponent("EdgePosition")
             .Set("Offset", new Vector3(20f, 20f, -2.5f))
@@ -131,6 +135,7 @@ public static class HouseScenes
             .Set("setInitPosOnStart", true);
         AddPressClip(reset);
         AddClick(reset);
+        OnInterfaceLayer(reset);
 
         // Out of sight above the screen until the ghost falls asleep at the end of play; then it drops in.
         var holder = root.AddChild("RestartHolder", new Vector3(0f, 3.2f, -2.5f));
@@ -143,14 +148,40 @@ public static class HouseScenes
         }));
         var restart = holder.AddChild("RestartButton");
         AddTouchButton(restart, new Vector2(-0.4f, -0.4f), new Vector2(0.8f, 0.8f));
-        AddMesh(restart, "Base", "RestartButton", ResetButtonArt(0.38f), HouseAssets.LitMaterial, meshes);
+        AddMesh(restart, "Base", "RestartButton", ResetButtonArt(0.38f), HouseAssets.InterfaceMaterial, meshes);
         restart.AddComponent("ResetButtonContainer").Set("levelToLoad", "Start").Set("startRoom", "Attic");
         AddClick(restart);
+        OnInterfaceLayer(holder);
 
         AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer", "MusicPlayer");
         PropObjects.AddHint(root, "DragHint", new Vector3(0.8f, 0f, -2.3f), "Instruction_Drag");
         AddSceneWatchers(d);
         return d;
+    }
+
+    /// <summary>
+    /// The interface's own camera, at the rest view of a room camera: it draws the buttons and the fade after the
+    /// room, so zooms, shakes, the attic's pan and a room's camera size never move or scale them.
+    /// </summary>
+    private static void AddInterfaceCamera(SceneDocument d)
+    {
+        var ui = d.Add(new DocObject("InterfaceCamera") { Position = new Vector3(0f, 0f, -3f) });
+        ui.AddComponent("Camera")
+            .Set("orthographicSize", 2f)
+            .Set("clearFlags", "Depth")
+            .Set("cullingMask", 1 << HouseAssets.InterfaceLayer)
+            .Set("depth", 10f);
+        ui.AddComponent("InterfaceCameraContainer");
+    }
+
+    /// <summary>Puts an object and everything under it on the interface layer.</summary>
+    private static void OnInterfaceLayer(DocObject o)
+    {
+        o.Layer = HouseAssets.InterfaceLayer;
+        foreach (var child in o.Children)
+        {
+            OnInterfaceLayer(child);
+        }
     }
 
     /// <summary>The host's reset reaches the "PauseHandler" of the scene; the screen watcher tells of a new window size.</summary>
@@ -195,7 +226,7 @@ public static class HouseScenes
     }
 
     /// <summary>The full-screen quad in front of everything; a hidden one shows itself on the first "FadeToBlack".</summary>
-    private static void AddFadeQuad(DocObject root, IDictionary<string, Mesh> meshes, bool startHidden)
+    private static DocObject AddFadeQuad(DocObject root, IDictionary<string, Mesh> meshes, bool startHidden)
     {
         var fade = root.AddChild("FadeQuad", new Vector3(0f, 0f, -2.65f));
         if (!meshes.ContainsKey(HouseAssets.FadeQuadMesh))
@@ -211,6 +242,7 @@ public static class HouseScenes
         }
 
         fade.AddComponent("FadeQuadContainer").Set("black", new Color(0f, 0f, 0f, 1f)).Set("clear", new Color(0f, 0f, 0f, 0f));
+        return fade;
     }
 
     /// <summary>A round button with a "play" arrow, about one unit across.</summary>

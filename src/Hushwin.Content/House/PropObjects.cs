@@ -247,7 +247,9 @@ public static class PropObjects
         var hint = parent.AddChild(name, position);
         var animator = hint.AddChild(AnimatorName);
         animator.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
-        animator.AddComponent("MeshRenderer").Enabled = false;
+        // Under the fixed light of the buttons: a hint reads in the darkest corner of a room.
+        var renderer = animator.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
+        renderer.Enabled = false;
         animator.AddComponent("MeshAnimator");
         hint.AddComponent("InstructionAnimatorContainer")
             .Set("animations", DocValue.List(DocValue.Asset(CastTable.PropResource(art))))

@@ -75,7 +75,7 @@ public static class RoomDocumentWriter
         cam.AddComponent("Camera")
             .Set("orthographicSize", room.CameraSize)
             .Set("backgroundColor", new Color(0.02f, 0.02f, 0.04f, 1f))
-            .Set("cullingMask", ~(1 << HouseAssets.GlowLayer))
+            .Set("cullingMask", HouseAssets.RoomCameraMask)
             .Set("depth", 0f);
         cam.AddComponent("RoomCameraContainer");
         if (room.Kind == RoomKind.Tutorial)

@@ -7,7 +7,8 @@ namespace Hushwin.Game;
 /// <summary>
 /// The on-screen boo button: a press asks the ghost for a distant boo and the button rests until that boo is over.
 /// It has three looks (plain, scary, very scary) that follow what the ghost tells it about the resident nearby, and
-/// it beats like a heart while the resident is nervous.
+/// it beats like a heart while the resident is nervous. While nobody is within the ghost's reach it is dimmed, so the
+/// child sees when a tap on a resident would boo; a press while it rests is answered by the ghost.
 /// </summary>
 public partial class BooButtonContainer : Container
 {
@@ -41,6 +42,15 @@ public partial class BooButtonContainer : Container
 
     public GhostContainer? ghost;
 
+    /// <summary>The button's colour while nobody is within the ghost's reach (its full colour is white).</summary>
+    public Color dimmedColor = new(0.5f, 0.5f, 0.55f, 1f);
+
+    /// <summary>How fast the button dims and lights up again (the whole way, per second).</summary>
+    public float dimSpeed = 5f;
+
+    /// <summary>Nobody is within the ghost's reach (until the ghost says otherwise).</summary>
+    public bool dimmed = true;
+
     /// <summary>The last resident spawned.</summary>
     public VictimContainer? victimContainer;
 
@@ -59,6 +69,8 @@ public partial class BooButtonContainer : Container
     private Action? closeHiddenAction;
     private Action? nervousAction;
     private Action? calmAction;
+    private Renderer? body;
+    private float dimAmount = -1f;
 
     private enum Moment
     {
@@ -88,6 +100,7 @@ public partial class BooButtonContainer : Container
         }
 
         heartbeat = GetComponent<AudioSource>();
+        body = GetComponentInChildren<Renderer>(true);
         BuildAnimators();
     }
 
@@ -130,11 +143,16 @@ public partial class BooButtonContainer : Container
     /// <summary>The button shows its resting look from the start.</summary>
     protected override void Start() => AnimateLoop();
 
-    protected override void Update() => animationTimer!.Tick();
+    protected override void Update()
+    {
+        animationTimer!.Tick();
+        Dim();
+    }
 
     /// <summary>The ghost is far from the resident: the plain look.</summary>
     public void OnFarState()
     {
+        dimmed = true;
         state = ButtonState.DEFAULT;
         AfterStateChange();
     }
@@ -142,6 +160,7 @@ public partial class BooButtonContainer : Container
     /// <summary>The ghost is close and in plain view: scary if the resident is nervous.</summary>
     public void OnCloseVisibleState()
     {
+        dimmed = false;
         FindVictimIfUnknown();
         state = IsVictimNervous() ? ButtonState.MEDIUM_SCARY : ButtonState.DEFAULT;
         AfterStateChange();
@@ -150,16 +169,22 @@ public partial class BooButtonContainer : Container
     /// <summary>The ghost is close and hidden: very scary if the resident is nervous, scary otherwise.</summary>
     public void OnCloseHiddenState()
     {
+        dimmed = false;
         FindVictimIfUnknown();
         state = IsVictimNervous() ? ButtonState.LARGE_SCARY : ButtonState.MEDIUM_SCARY;
         AfterStateChange();
     }
 
-    /// <summary>A press asks for a distant boo; the button then rests until that boo is over.</summary>
+    /// <summary>A press asks for a distant boo; the button then rests until that boo is over (a press meanwhile gets the ghost's answer).</summary>
     public void OnPress(VirtualTouch.VTouch? touch, bool insideTouchArea)
     {
         if (!touchEnabled)
         {
+            if (ghost != null)
+            {
+                ghost.AnswerUnheardBoo();
+            }
+
             return;
         }
 
@@ -225,6 +250,31 @@ public partial class BooButtonContainer : Container
     }
 
     private void OnFadeToBlack(float fadeTime) => StopHeartbeat();
+
+    /// <summary>Moves the button's colour toward its dimmed or full look; nothing is set once it is there.</summary>
+    private void Dim()
+    {
+        if (body == null)
+        {
+            return;
+        }
+
+        var target = dimmed ? 1f : 0f;
+        if (dimAmount == target)
+        {
+            return;
+        }
+
+        dimAmount = dimAmount < 0f ? target : MoveToward(dimAmount, target, dimSpeed * Time.deltaTime);
+        var material = body.material;
+        if (material != null)
+        {
+            material.color = Color.Lerp(Color.white, dimmedColor, dimAmount);
+        }
+    }
+
+    private static float MoveToward(float from, float to, float step) =>
+        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 
     private void AfterStateChange()
     {
@@ -296,5 +346,6 @@ public partial class BooButtonContainer : Container
         ghost.OnFarStateDelegate = farAction;
         ghost.OnCloseVisibleStateDelegate = closeVisibleAction;
         ghost.OnCloseHiddenStateDelegate = closeHiddenAction;
+        ghost.ResendReach();
     }
 }

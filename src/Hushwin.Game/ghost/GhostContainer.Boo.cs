@@ -19,7 +19,7 @@ public partial class GhostContainer
     /// <summary>Speed of the flight to the boo position.</summary>
     public const float BooMoveSpeed = 10f;
 
-    /// <summary>Raised when the ghost is far from the resident; the boo button listens. The ghost never raises it yet.</summary>
+    /// <summary>Raised when no resident is within the ghost's reach any more; the boo button listens.</summary>
     public Action? OnFarStateDelegate;
 
     /// <summary>Raised when the ghost is close to the resident in plain view; the boo button listens.</summary>
@@ -57,14 +57,25 @@ public partial class GhostContainer
     private Action? afterBigBooAction;
 
     /// <summary>
-    /// "BooButtonPressed": a request that is not on a resident is a distant boo. On a resident, nothing happens unless
-    /// a resident is within reach; then the ghost comes to the front in a normal room and boos visibly (plain view with
+    /// "BooButtonPressed": a request that is not on a resident is a distant boo (out of a hotspot first; in the
+    /// attic before its lamp and in the tutorial's hotspot the ghost boos where it hides). On a resident, nothing happens unless
+    /// a resident is within reach (the ghost answers with a giggle instead); then the ghost comes to the front in a normal room and boos visibly (plain view with
     /// no power-up, or any hallway) or from hiding.
     /// </summary>
     public void OnBooButtonPressed(bool isVictim)
     {
         if (!isVictim)
         {
+            if (hidden && (waitingForLamp || tutorialHotSpot))
+            {
+                // The attic before its lamp and the tutorial's hotspot keep the ghost: it boos where it hides.
+                isBooing = true;
+                AnimateDistantBoo();
+                return;
+            }
+
+            // Out of a hotspot first (the hotspot hears it and lets go), so the ghost is never away and unseen.
+            ShowGhost();
             DoMoveToBooPosition();
             AnimateDistantBoo();
             return;
@@ -72,6 +83,7 @@ public partial class GhostContainer
 
         if (containsScareRect is null || !containsScareRect.Contains())
         {
+            AnswerUnheardBoo();
             return;
         }
 
@@ -105,7 +117,7 @@ public partial class GhostContainer
     }
 
     /// <summary>
-    /// The boo starts: the ghost flies (at z 0, kept on the screen) to the boo position nearest to it; the first one
+    /// The boo starts: the ghost flies (at z 0, all of it kept on the screen) to the boo position nearest to it; the first one
     /// found wins a tie. A room without boo positions leaves the ghost where it is.
     /// </summary>
     public void DoMoveToBooPosition()
@@ -129,7 +141,7 @@ public partial class GhostContainer
             }
         }
 
-        var target = ClampPositionInScreen(nearest);
+        var target = KeepWhollyInView(nearest);
         doorGlideTimer?.Cancel();
         MoveSmoothToPos(new Vector3(target.X, target.Y, 0f), BooMoveSpeed);
     }

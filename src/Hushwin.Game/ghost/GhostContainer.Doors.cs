@@ -142,7 +142,10 @@ public partial class GhostContainer : IRoomTraveller
         Messenger.Broadcast(MessageTable.GHOST_ASLEEP);
     }
 
-    /// <summary>The door glide timer ran out: out of the door to its "Finish" marker, if the room has one.</summary>
+    /// <summary>
+    /// The door glide timer ran out: out of the door to its "Finish" marker, if the room has one, and no further
+    /// than where all of the ghost is seen (a door kept at the screen's edge has its marker near that edge).
+    /// </summary>
     private void OnDoorGlideTimer()
     {
         if (string.IsNullOrEmpty(moveToTransformName))
@@ -153,7 +156,7 @@ public partial class GhostContainer : IRoomTraveller
         var finish = GameObject.Find(moveToTransformName + DoorFinishSuffix);
         if (finish != null)
         {
-            MoveSmoothToPos(finish.transform.position, doorTransitionSpeed);
+            MoveSmoothToPos(KeepWhollyInView(finish.transform.position), doorTransitionSpeed);
         }
     }
 }

@@ -29,6 +29,19 @@ public partial class GhostContainer
         smoothMover?.ForceMovePos(position, speed);
     }
 
+    /// <summary>
+    /// A place for the ghost where all of it is seen: <paramref name="position"/> moved in from the screen's edges by
+    /// <see cref="viewMargin"/> (half the ghost's size). A screen too small for that keeps the ghost in its middle.
+    /// </summary>
+    public Vector3 KeepWhollyInView(Vector3 position)
+    {
+        var (left, right) = (screenBounds.X + viewMargin.X, screenBounds.Z - viewMargin.X);
+        var (bottom, top) = (screenBottom + viewMargin.Y, screenBounds.Y - viewMargin.Y);
+        var x = left <= right ? Math.Clamp(position.X, left, right) : 0.5f * (screenBounds.X + screenBounds.Z);
+        var y = bottom <= top ? Math.Clamp(position.Y, bottom, top) : 0.5f * (screenBottom + screenBounds.Y);
+        return new Vector3(x, y, position.Z);
+    }
+
     /// <summary>A point kept on the screen: positive values are capped at the top and right edges, others raised to the bottom and left.</summary>
     public static Vector2 ClampPositionInScreen(Vector3 position)
     {

@@ -55,7 +55,7 @@ public partial class GhostContainer
         yield return new WaitForSeconds(LeaveGreetShare * delay);
         if (marker != null)
         {
-            var target = ClampPositionInScreen(marker.position);
+            var target = KeepWhollyInView(marker.position);
             MoveSmoothToPos(new Vector3(target.X, target.Y, 0f), moveOutOfGreetSpeed);
         }
 

@@ -14,9 +14,13 @@ public partial class GhostContainer
 
     internal bool hasLeftScreenListener;
 
+    /// <summary>The attic's lamp is not on yet: the ghost waits hidden in the dark.</summary>
+    internal bool waitingForLamp;
+
     /// <summary>"AtticLampTurnedOn": the ghost appears and is the child's; the room set-up runs again.</summary>
     public void EnableGhost()
     {
+        waitingForLamp = false;
         ShowGhost();
         UnlockInputs();
         PostSwitchedRoom();
@@ -46,6 +50,7 @@ public partial class GhostContainer
         HideRenderers();
         hiddenClearTimer?.Cancel();
         hidden = true;
+        waitingForLamp = true;
         LockInputs();
     }
 

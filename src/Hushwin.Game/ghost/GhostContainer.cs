@@ -18,6 +18,9 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
     public const string ChiliParticlesMark = "ChiliFloatParticles";
     public const string SoapMark = "Soap";
 
+    /// <summary>The sides a room's own door can stand on, in the order they are looked for.</summary>
+    private static readonly string[] OwnDoorSides = { "Right", "Left", "Back" };
+
     /// <summary>The ghost in play; none before it is created and after a game reset.</summary>
     public static GhostContainer? instance;
 
@@ -34,6 +37,9 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
 
     /// <summary>Follow speed of the smooth mover; also used for peeking, hotspots and listening.</summary>
     public float moveSpeed = 5f;
+
+    /// <summary>Half the ghost's size on screen, in world units: a ghost sent to a place of its own keeps this far in from the edges.</summary>
+    public Vector2 viewMargin = new(0.55f, 0.6f);
 
     /// <summary>Distance under which a move target counts as reached.</summary>
     public float destinationReachedOffset = 0.5f;
@@ -265,6 +271,7 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
         TickTimers();
         TickGiggle();
         UpdateHintEdges();
+        UpdateReach();
         StopMouthSoundWhenClosed();
     }
 
@@ -306,9 +313,10 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
     }
 
     /// <summary>
-    /// The room-dependent steps of the set-up, once the room is known: the tutorial attic hides the ghost, and the
-    /// success listener of that room is registered. The first room of a game usually starts after the ghost, so
-    /// these wait for its "Switched Room" then.
+    /// The room-dependent steps of the set-up, once the room is known: the tutorial attic hides the ghost, a game
+    /// begun in a family room or the closet has the ghost come in through that room's door (its middle may be behind
+    /// the furniture), and the success listener of that room is registered. The first room of a game usually starts
+    /// after the ghost, so these wait for its "Switched Room" then.
     /// </summary>
     private void EnterFirstRoom(string room)
     {
@@ -317,8 +325,27 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
         {
             HideInAttic();
         }
+        else if (RoomsHandler.IsNormalRoomName(room) || string.Equals(room, RoomsHandler.CLOSET, StringComparison.Ordinal))
+        {
+            EnterThroughOwnDoor(room);
+        }
 
         AddSuccessListener(room);
+    }
+
+    /// <summary>The ghost appears on the entry marker of the room's own door and glides out of it, as after a door.</summary>
+    private void EnterThroughOwnDoor(string room)
+    {
+        foreach (var side in OwnDoorSides)
+        {
+            var marker = room + "." + side;
+            if (GameObject.Find(marker) != null)
+            {
+                moveToTransformName = marker;
+                ForceToDoor(0f);
+                return;
+            }
+        }
     }
 
     /// <summary>

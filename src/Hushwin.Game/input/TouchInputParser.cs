@@ -196,7 +196,7 @@ public class TouchInputParser : Component
             return true;
         }
 
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         if (camera == null)
         {
             return true;
@@ -305,7 +305,7 @@ public class TouchInputParser : Component
     /// <summary>Passes when the hit area (a box) holds the touch's world point.</summary>
     public virtual bool BoxTest(VTouch touch)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         var area = areaTest;
         if (camera == null || area == null)
         {
@@ -322,7 +322,7 @@ public class TouchInputParser : Component
     /// </summary>
     public virtual bool ProxyTest(VTouch touch)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         var area = areaTest;
         if (camera == null || area == null)
         {
@@ -549,9 +549,9 @@ public class TouchInputParser : Component
         _ => true,
     };
 
-    private static bool TryWorldPoint(VTouch? touch, out Vector2 point)
+    private bool TryWorldPoint(VTouch? touch, out Vector2 point)
     {
-        var camera = Camera.main;
+        var camera = InterfaceCameraContainer.CameraFor(gameObject);
         if (touch is null || camera == null)
         {
             point = Vector2.Zero;

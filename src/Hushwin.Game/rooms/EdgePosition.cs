@@ -78,7 +78,7 @@ public class EdgePosition : Container
     /// <summary>Places the object by its alignments (see the class summary); without a main camera it stays where it is.</summary>
     public void SetInitialPosition()
     {
-        var cam = Camera.main;
+        var cam = InterfaceCameraContainer.CameraFor(gameObject);
         if (cam == null)
         {
             Log.Warning("EdgePosition of " + name + " found no main camera");
@@ -145,7 +145,7 @@ public class EdgePosition : Container
 
     private IEnumerator SetInitialPositionWhenCameraExists()
     {
-        while (Camera.main == null)
+        while (InterfaceCameraContainer.CameraFor(gameObject) == null)
         {
             yield return CameraPoll;
         }

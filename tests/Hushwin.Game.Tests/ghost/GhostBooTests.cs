@@ -166,8 +166,9 @@ public sealed class GhostBooTests : IDisposable
     [InlineData(0.4f, 0.6f, 0f, -0.4f)]
     [InlineData(-1.6f, 0f, -2f, -0.5f)]
     [InlineData(1.1f, 1f, 2f, -0.5f)]
-    [InlineData(3.4f, -1.2f, 3.556f, -1.5f)]
-    public void TheGhostBoosFromTheNearestBooPositionKeptOnTheScreen(float fromX, float fromY, float toX, float toY)
+    // The boo position at (4.2, -1.5) is past the right edge and low: the ghost stops half its size in from both.
+    [InlineData(3.4f, -1.2f, 3.006f, -1.4f)]
+    public void TheGhostBoosFromTheNearestBooPositionWithAllOfItKeptOnTheScreen(float fromX, float fromY, float toX, float toY)
     {
         stage.EnterRoom("Kitchen", root =>
         {

@@ -166,6 +166,30 @@ public sealed class GhostHidingTests : IDisposable
         Assert.False(ghost.IsHidden());
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ABooButtonBooFromAHotspotLeavesItShownOrKeepsItInTheTutorialHotspot(bool tutorial, bool comesOut)
+    {
+        stage.EnterRoom("Kitchen", root => BooPosition(root, new Vector2(-2f, -0.5f)));
+        var ghost = stage.AddGhost();
+        stage.Hear(MessageTable.SHOW_GHOST);
+        Messenger.Broadcast(MessageTable.GO_TO_HOT_SPOT, GhostStage.Marker("GhostSpot", new Vector2(1f, 0f)), tutorial);
+        stage.Host.StepSeconds(0.5f);
+
+        Messenger.Broadcast(MessageTable.BOO_BUTTON_PRESSED, false);
+        stage.Host.StepSeconds(3f);
+
+        // Away from its hiding place the ghost is always seen; the tutorial's hotspot keeps it where it hides.
+        Assert.Equal(comesOut ? new[] { MessageTable.SHOW_GHOST } : Array.Empty<string>(), stage.Heard);
+        Assert.Equal(comesOut, stage.Body.enabled);
+        Assert.Equal(!comesOut, ghost.IsHidden());
+        Assert.Equal(comesOut ? -2f : 1f, stage.GhostPosition.X, 2);
+    }
+
+    private static void BooPosition(GameObject room, Vector2 at) =>
+        GhostStage.Marker("BooPosition", at, room.transform).gameObject.tag = GhostContainer.BooPositionTag;
+
     [Fact]
     public void TheTutorialHotspotKeepsTheGhostLocked()
     {

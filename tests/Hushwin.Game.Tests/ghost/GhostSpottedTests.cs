@@ -42,7 +42,8 @@ public sealed class GhostSpottedTests : IDisposable
         Assert.False(VirtualTouch.inputBusy);
         Assert.True(ghost.smoothMover.movementAllowed);
         stage.Host.StepSeconds(1.5f);
-        Assert.Equal(2f * 1280f / 720f, stage.GhostPosition.X, 1);
+        // The marker lies beyond the right edge: the ghost stops where all of it is still seen.
+        Assert.Equal((2f * 1280f / 720f) - ghost.viewMargin.X, stage.GhostPosition.X, 1);
         Assert.DoesNotContain(MessageTable.AFTER_SPOTTED, stage.Heard);
         stage.Host.StepSeconds(0.6f);
         Assert.Contains(MessageTable.AFTER_SPOTTED, stage.Heard);

@@ -234,6 +234,25 @@ public sealed class HouseRun : IDisposable
     public void TapWorld(Vector3 world) => Host.Tap(ScreenOf(world));
 
     /// <summary>
+    /// Where an object is on the screen through the camera that draws it: the buttons are on the interface layer,
+    /// drawn by the interface camera, which no room camera's zoom, pan or size moves.
+    /// </summary>
+    public static Vector2 ScreenOf(GameObject drawn)
+    {
+        var ui = InterfaceCameraContainer.interfaceCamera;
+        if (ui != null && drawn.layer == InterfaceCameraContainer.InterfaceLayer)
+        {
+            var p = ui.WorldToScreenPoint(drawn.transform.position);
+            return new Vector2(p.X, p.Y);
+        }
+
+        return ScreenOf(drawn.transform.position);
+    }
+
+    /// <summary>A tap on an object where it is drawn (a button through the interface camera).</summary>
+    public void Tap(GameObject drawn) => Host.Tap(ScreenOf(drawn));
+
+    /// <summary>
     /// Puts a finger on the ghost and drags it to a world point, then holds the finger there until the ghost has
     /// caught up (at most <paramref name="holdSeconds"/>). The finger stays down; <see cref="EngineHost.Release"/> lifts it.
     /// </summary>

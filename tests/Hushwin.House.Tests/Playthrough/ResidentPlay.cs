@@ -58,7 +58,7 @@ public sealed class ResidentPlay : IDisposable
         Run.WaitUntilGhostCanBePicked();
         Run.DragGhostTo(Resident.transform.position + new Vector3(-0.6f, 0.9f, 0f));
         Run.Host.Release();
-        Run.TapWorld(EngineObject.FindObjectOfType<BooButtonContainer>()!.transform.position);
+        Run.Tap(EngineObject.FindObjectOfType<BooButtonContainer>()!.gameObject);
         Run.Host.StepSeconds(4f);
         return Heard(MessageTable.SMALL_BOO);
     }

@@ -78,15 +78,15 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
     /// <summary>
     /// Plays the scripts do not bring about yet, by room. The scripts fly the ghost along fixed paths and tap at fixed
     /// moments; in these rooms the resident spots the ghost on its way into the hiding place (the bedroom's wardrobe,
-    /// the kitchen's fridge), or is elsewhere when the boo comes (the nursery's small boo and its soda, the kitchen's
-    /// boo after the chili), and the attic's tutorial visitor is not spotted by the script.
+    /// the kitchen's fridge), or is elsewhere when the boo comes (the kitchen's boo after the chili), the boy by the
+    /// living room's door greets the ghost as it comes in and the boo button rests through the greeting when the
+    /// script presses it, and the attic's tutorial visitor is not spotted by the script.
     /// </summary>
     private static readonly HashSet<(string Room, string Play)> NotReached =
     [
         (RoomsHandler.ATTIC, "spawn and spot"),
         (RoomsHandler.BEDROOM, "big boo from hiding"),
-        (RoomsHandler.NURSERY, "small boo"),
-        (RoomsHandler.NURSERY, "boo after food"),
+        (RoomsHandler.LIVINGROOM, "small boo"),
         (RoomsHandler.KITCHEN, "big boo from hiding"),
         (RoomsHandler.KITCHEN, "boo after food"),
     ];

@@ -20,6 +20,10 @@ public class DroppedFoodTests
     {
         using var run = new HouseRun();
         run.OpenRoom(room);
+
+        // The ghost comes in at the room's door; the kitchen's boy greets it soon after, and input waits for that.
+        run.Host.StepSeconds(15f);
+        run.Require(() => !VirtualTouch.inputBusy && !run.Ghost.transitioning, "the ghost in the room and input free");
         var objects = run.LiveObjectCount;
         var listeners = HouseRun.BusListenerCount;
         var bowl = Assert.Single(EngineObject.FindObjectsOfType<BowlContainer>());

@@ -45,7 +45,7 @@ public class RoomSwitchRaceTests
         using var run = new HouseRun();
         run.OpenRoom(RoomsHandler.HALLWAY_SOUTH);
         var reset = EngineObject.FindObjectsOfType<ResetButtonContainer>().Single(b => b.resetButton);
-        run.TapWorld(reset.transform.position);
+        run.Tap(reset.gameObject);
         run.DragGhostTo(DoorArea(run.DoorTo(RoomsHandler.KITCHEN)), holdSeconds: 0.2f);
         run.Host.Release();
 

@@ -231,7 +231,7 @@ public sealed class SoakPlayer
 
         Note("boo button");
         Count("boo button");
-        run.TapWorld(button.transform.position);
+        run.Tap(button.gameObject);
     }
 
     private void FeedTheGhost()
@@ -271,7 +271,7 @@ public sealed class SoakPlayer
 
         Note("reset");
         Count("reset");
-        run.TapWorld(reset.transform.position);
+        run.Tap(reset.gameObject);
     }
 
     private static ResetButtonContainer? ResetButton()

@@ -304,7 +304,8 @@ public static class Pieces
         var m = new ShapeMesh();
         m.Panel(-0.2f, 0f, 0.2f, 0.3f, S.WoodDark, 0.04f);
         m.Bar(new Vector2(0f, 0.3f), new Vector2(0f, 0.5f), 0.03f, S.Iron);
-        m.Ellipse(new Vector2(0f, 0.62f), 0.12f, 0.14f, S.BulbWarm, 0.6f, 16);
+        // Pale glass: the bulb looks off until the lamp's glow lights it.
+        m.Ellipse(new Vector2(0f, 0.62f), 0.12f, 0.14f, S.WindowFrame, 0.6f, 16);
         m.Panel(-0.14f, 0.74f, 0.14f, 0.8f, S.Iron, 0.02f);
         m.Bar(new Vector2(-0.13f, 0.5f), new Vector2(-0.13f, 0.76f), 0.02f, S.Iron, 0.2f);
         m.Bar(new Vector2(0.13f, 0.5f), new Vector2(0.13f, 0.76f), 0.02f, S.Iron, 0.2f);

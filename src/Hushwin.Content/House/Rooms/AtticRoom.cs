@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hushwin.Content.Documents;
 using Hushwin.Content.House.Art;
 using static Hushwin.Content.House.RoomParts;
 using S = Hushwin.Content.House.Art.HouseSwatches;
@@ -12,6 +13,9 @@ namespace Hushwin.Content.House.Rooms;
 public static class AtticRoom
 {
     public const float AtticLitLevel = 1f;
+
+    /// <summary>The tutorial lamp's bulb, from the lamp's foot: its glow and the tap hint are centred there.</summary>
+    private static readonly Vector2 LampBulb = new(0f, 0.62f);
 
     public static RoomDescription Build()
     {
@@ -50,12 +54,17 @@ public static class AtticRoom
             // is bright, so the lit attic sits a little above the other rooms instead of the lamp's default 2.
             Configure = o =>
             {
-                o.FindComponent("TutorialLampContainer")!.Set("litLightLevel", AtticLitLevel);
+                // Off until tapped: the glow waits, and the tap hint points at the bulb if the child waits.
+                o.FindComponent("TutorialLampContainer")!
+                    .Set("litLightLevel", AtticLitLevel)
+                    .Set("lampGlow", DocValue.Ref(o.Path + "/LampGlow"))
+                    .Set("tapHint", DocValue.Ref(o.Path + "/LampHint:InstructionAnimatorContainer"));
+                PropObjects.AddHint(o, "LampHint", new Vector3(0f, LampBulb.Y, -2.3f - o.Position.Z), "Instruction_Tap");
                 RoomDocumentWriter.AddBox(o, "TouchArea", new Vector2(-0.5f, -0.1f), new Vector2(1f, 1.15f));
                 o.AddComponent("TouchInputParser").Set("areaTestName", "TouchArea").Set("DepthTest", "TransformDepth");
             },
         });
-        r.Furniture[^1].Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 0.62f), new Vector2(2.6f, 2.1f), S.GlowWarm));
+        r.Furniture[^1].Glows.Add(new GlowPlan("LampGlow", LampBulb, new Vector2(2.6f, 2.1f), S.GlowWarm));
         r.Furniture.Add(Piece("Boxes", new Vector2(4.6f, -1.2f), Pieces.Boxes()));
         r.Furniture.Add(Piece("OldChest", new Vector2(9.6f, -1.35f), Pieces.Trunk(S.WoodDark)));
 

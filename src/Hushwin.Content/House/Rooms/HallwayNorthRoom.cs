@@ -25,7 +25,8 @@ public static class HallwayNorthRoom
         r.Doors.Add(new DoorPlan("BackLeft", "BedRoom", "Right", new Vector2(-1.45f, -0.95f), DoorStyle.Back));
         r.Doors.Add(new DoorPlan("BackRight", "Nursery", "Left", new Vector2(1.45f, -0.95f), DoorStyle.Back));
         r.Doors.Add(new DoorPlan("Right", "StairsEast", "Top", new Vector2(3.35f, -1.95f), DoorStyle.SideRight) { KeepAtScreenEdge = true });
-        r.Entries.Add(new EntryPlan("Hatch", new Vector2(0f, 1.95f), new Vector2(0f, 0.5f)));
+        // Down the hatch the ghost lands left of the console's lamp, clear of it and of the bedroom door.
+        r.Entries.Add(new EntryPlan("Hatch", new Vector2(0f, 1.95f), new Vector2(-0.55f, 0.75f)));
 
         var console = Piece("Console", new Vector2(0f, -1.0f), Pieces.HallConsole());
         console.Glows.Add(new GlowPlan("LampGlow", new Vector2(0f, 1.1f), new Vector2(1.8f, 1.5f), S.GlowWarm));
