@@ -86,6 +86,7 @@ public static class DesktopProgram
         }
 
         NativeLog.Install(options.Dev);
+        _ = Hushwin.Game.GameWiring.WarmUpStartReaders();
         var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
         if (window is null)
         {
