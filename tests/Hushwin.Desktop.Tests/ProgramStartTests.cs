@@ -55,10 +55,14 @@ public sealed class ProgramStartTests
         Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
     }
 
-    /// <summary>An X display number with no server behind it: no socket in /tmp/.X11-unix and no TCP port.</summary>
-    private static string DeadDisplay()
+    /// <summary>
+    /// An X display number from <paramref name="first"/> on with no server behind it: no socket in /tmp/.X11-unix
+    /// and no TCP port. The two cases below draw from ranges of their own (and above the test displays' range), so
+    /// that a silent server made by one test run is never the empty display of another running at the same time.
+    /// </summary>
+    private static string DeadDisplay(int first)
     {
-        for (var n = 199; n < 299; n++)
+        for (var n = first; n < first + 50; n++)
         {
             if (!File.Exists("/tmp/.X11-unix/X" + n) && !File.Exists("/tmp/.X" + n + "-lock") && PortIsFree(6000 + n))
             {
@@ -93,12 +97,12 @@ public sealed class ProgramStartTests
         string unreachable;
         if (server == "nothing there")
         {
-            unreachable = DeadDisplay();
+            unreachable = DeadDisplay(200);
         }
         else
         {
             // Takes X connections over TCP (port 6000 + display number) and never says a word.
-            var number = int.Parse(DeadDisplay()[1..], System.Globalization.CultureInfo.InvariantCulture);
+            var number = int.Parse(DeadDisplay(250)[1..], System.Globalization.CultureInfo.InvariantCulture);
             silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 6000 + number);
             silent.Start();
             _ = Task.Run(async () =>

@@ -19,11 +19,14 @@ public class StartButtonContainer : ButtonContainer
         Intro.LoadVictimMetaData();
     }
 
-    /// <summary>Lets the press through only when the map of resident bundles has entries.</summary>
+    /// <summary>
+    /// Lets the press through only when the map of resident bundles has entries, or when every resident in it was
+    /// found missing or damaged (the game then goes on without residents instead of keeping the child out).
+    /// </summary>
     public bool test()
     {
         var bundles = DecompressionHandler.GetVictimsLoadDict();
-        if (bundles is null || bundles.Count == 0)
+        if (bundles is null || bundles.Count + DecompressionHandler.SetAsideCount == 0)
         {
             return false;
         }

@@ -30,6 +30,9 @@ public class DecompressionHandler : Container
 
     private static readonly Dictionary<string, string> victimLoadPaths = new(StringComparer.Ordinal);
 
+    // Residents whose bundle turned out to be missing or damaged: left out of the map for the rest of the run.
+    private static readonly HashSet<string> setAside = new(StringComparer.Ordinal);
+
     private readonly List<LzmaUnpack> delayedUnpacks = new();
 
     /// <summary>The one handler kept across scene loads; the title screen brings a new one each time it is shown.</summary>
@@ -41,12 +44,32 @@ public class DecompressionHandler : Container
         EngineHost.Created += static _ =>
         {
             victimLoadPaths.Clear();
+            setAside.Clear();
             survivor = null;
         };
     }
 
-    /// <summary>Victim name to bundle path: filled by the first scan or look-up, only ever grown, never cleared during a run.</summary>
+    /// <summary>
+    /// Victim name to bundle path: filled by the first scan or look-up and grown by later look-ups; a resident whose
+    /// bundle could not be used is taken out (<see cref="SetAside"/>) and stays out for the run.
+    /// </summary>
     public static IReadOnlyDictionary<string, string> VictimLoadPaths => victimLoadPaths;
+
+    /// <summary>
+    /// The bundle of <paramref name="victimName"/> is missing or damaged: the resident leaves the map for the rest of
+    /// the run, so that nobody asks for it again (the file on disk stays as it is).
+    /// </summary>
+    public static void SetAside(string victimName)
+    {
+        setAside.Add(victimName);
+        victimLoadPaths.Remove(victimName);
+    }
+
+    /// <summary>True when the resident's bundle was found missing or damaged earlier in the run.</summary>
+    public static bool IsSetAside(string victimName) => setAside.Contains(victimName);
+
+    /// <summary>How many residents were set aside during the run.</summary>
+    public static int SetAsideCount => setAside.Count;
 
     /// <summary>The documents folder, with a trailing separator.</summary>
     public static string GetDocumentsPath() => Application.persistentDataPath + Path.DirectorySeparatorChar;
@@ -83,7 +106,7 @@ public class DecompressionHandler : Container
         for (var i = 0; i < names.Count; i++)
         {
             var name = names[i];
-            if (!IsUsableVictimName(name))
+            if (!IsUsableVictimName(name) || setAside.Contains(name))
             {
                 continue;
             }
@@ -104,7 +127,7 @@ public class DecompressionHandler : Container
         for (var i = 0; i < names.Count; i++)
         {
             var name = names[i];
-            if (IsUsableVictimName(name) && !victimLoadPaths.ContainsKey(name))
+            if (IsUsableVictimName(name) && !setAside.Contains(name) && !victimLoadPaths.ContainsKey(name))
             {
                 victimLoadPaths.Add(name, package + name + BundleSuffix);
             }

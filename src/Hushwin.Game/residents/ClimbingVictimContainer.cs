@@ -8,6 +8,9 @@ namespace Hushwin.Game;
 /// The attic's way out for the tutorial resident: once it has run off the screen, its running-away animation is
 /// played backwards here so it reads as climbing down the hatch, and the climber sinks until it is out of view.
 /// It reports "ClimbingVictimLeftScreen" once, after it has been seen on screen and has left it.
+/// <para>When no resident can come into the attic at all (every bundle missing or damaged), the way out opens
+/// without one: once the lamp is lit the attic behaves as if the resident had run off, the view pans to the hatch
+/// and the ghost can go down.</para>
 /// </summary>
 public class ClimbingVictimContainer : Container
 {
@@ -26,6 +29,9 @@ public class ClimbingVictimContainer : Container
     private Renderer? climberRenderer;
     private bool climbing;
     private Coroutine? exitWatch;
+    private bool lampLit;
+    private bool openWithoutResident;
+    private bool openedWithoutResident;
 
     public void SetClimbingAnim(MeshAnimationAsset? asset) => animAssetToUse = asset;
 
@@ -34,19 +40,68 @@ public class ClimbingVictimContainer : Container
         RoomsHandler.finishedTutorial = false;
         myTransform = transform;
         Messenger.AddListener<string>(MessageTable.VICTIM_LEFT_SCREEN, StartClimbing);
+        Messenger.AddListener(MessageTable.ATTIC_LAMP_TURNED_ON, LampLit);
     }
 
     protected override void OnDisable()
     {
         RemoveListener<string>(MessageTable.VICTIM_LEFT_SCREEN, StartClimbing);
+        RemoveListener(MessageTable.ATTIC_LAMP_TURNED_ON, LampLit);
 
         // The engine ends the routines with the object.
         exitWatch = null;
     }
 
+    /// <summary>
+    /// No resident can come into the attic: the way out opens without one, at once when the lamp is lit already,
+    /// else as soon as it is. Nothing when the attic has no climbing exit (then it is not the tutorial).
+    /// </summary>
+    public static void OpenWithoutResident()
+    {
+        var climber = FindObjectOfType<ClimbingVictimContainer>();
+        if (climber == null)
+        {
+            return;
+        }
+
+        climber.openWithoutResident = true;
+        if (climber.lampLit)
+        {
+            climber.OpenTheWay();
+        }
+    }
+
+    /// <summary>"AtticLampTurnedOn": the child has begun the tutorial.</summary>
+    private void LampLit()
+    {
+        lampLit = true;
+        if (openWithoutResident)
+        {
+            OpenTheWay();
+        }
+    }
+
+    private void OpenTheWay()
+    {
+        if (openedWithoutResident)
+        {
+            return;
+        }
+
+        openedWithoutResident = true;
+        Log.Warning("Nobody can come into the attic; the view pans to the hatch so the ghost can go down without the tutorial's resident");
+        Messenger.Broadcast(MessageTable.VICTIM_LEFT_SCREEN, string.Empty);
+    }
+
     /// <summary>"VictimLeftScreen": the tutorial resident ran off, so it climbs down here.</summary>
     public void StartClimbing(string victimName)
     {
+        if (openedWithoutResident)
+        {
+            // Nobody is there to climb down.
+            return;
+        }
+
         climbing = true;
         if (animAssetToUse == null)
         {

@@ -41,7 +41,7 @@ public class Spawner : Container, IResidentSpawnPoint
     public string? spawnThisVictim;
 
     private Coroutine? autoSpawn;
-    private readonly List<string> drawable = new();
+    private static readonly List<string> drawable = new();
 
     public bool SpawnsResidents => spawnVictims;
 
@@ -199,7 +199,7 @@ public class Spawner : Container, IResidentSpawnPoint
         if (victim is null)
         {
             Log.Error("No resident can be spawned in " + RoomsHandler.CurrentRoomName() + ": none has a bundle and is allowed here");
-            ClearFadeWhenNeeded();
+            NobodyCame();
             return null;
         }
 
@@ -208,7 +208,7 @@ public class Spawner : Container, IResidentSpawnPoint
         {
             // Nobody was created, so nobody may count as the one resident in the house.
             Log.Error("Resident template '" + victim + "' is missing; nobody spawned");
-            ClearFadeWhenNeeded();
+            NobodyCame();
             return null;
         }
 
@@ -259,7 +259,18 @@ public class Spawner : Container, IResidentSpawnPoint
             return victim;
         }
 
-        // Draw among the residents that qualify: the same uniform draw, without looping for ever when none does.
+        return DrawFrom(metaData, paths);
+    }
+
+    /// <summary>
+    /// One resident drawn at random among those that have a bundle, are not excluded and are allowed on this device;
+    /// null when none qualifies.
+    /// </summary>
+    public static string? DrawResident(VictimMetaData metaData) => DrawFrom(metaData, DecompressionHandler.GetVictimsLoadDict());
+
+    private static string? DrawFrom(VictimMetaData metaData, IReadOnlyDictionary<string, string>? paths)
+    {
+        // The same uniform draw, without looping for ever when none qualifies.
         drawable.Clear();
         foreach (var name in metaData.victimNames)
         {
@@ -277,6 +288,16 @@ public class Spawner : Container, IResidentSpawnPoint
         && victim != RoomsHandler.dontSpawnThisVictim
         && paths is not null && paths.ContainsKey(victim)
         && !metaData.IsForbiddenOnThisDevice(victim);
+
+    /// <summary>No resident could be made: the screen is uncovered, and the tutorial attic opens its way out without one.</summary>
+    private void NobodyCame()
+    {
+        ClearFadeWhenNeeded();
+        if (RoomsHandler.CurrentRoomName() == RoomsHandler.ATTIC)
+        {
+            ClimbingVictimContainer.OpenWithoutResident();
+        }
+    }
 
     private void ClearFadeWhenNeeded()
     {

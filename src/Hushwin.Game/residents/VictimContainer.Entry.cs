@@ -25,6 +25,8 @@ public partial class VictimContainer
     public void WalkIn(Vector2 spawnerPos)
     {
         state = VictimState.WALKING_IN;
+        spawnedAt = transform.position;
+        walkInTarget = spawnerPos;
         var door = GetValidVictimDoor(null, fromRoomName);
         if (door is null)
         {

@@ -81,13 +81,22 @@ public partial class VictimContainer : IRoomResident
             tutorialListenerAdded = false;
         }
 
-        VictimMetaData.currentVictim = null;
+        // A resident giving way has already put the next one's name there.
+        if (!givingWay)
+        {
+            VictimMetaData.currentVictim = null;
+        }
     }
 
     protected override IEnumerator? StartRoutine()
     {
         // Step A: set-up and loading.
         Log.Info(StartLogPrefix + VictimMetaData.currentVictim);
+        if (walkInTarget is null)
+        {
+            spawnedAt = myTransform.position;
+        }
+
         enterRoomOffset *= VictimMetaData.EntryOffsetMultiplier(VictimMetaData.currentVictim);
         outsideViewRenderer = FindBodyRenderer();
         if (outsideViewRenderer == null)
@@ -140,6 +149,11 @@ public partial class VictimContainer : IRoomResident
         }
 
         yield return AssetBundleLoading(forceLoad);
+        if (WhyItCannotPlay(inAttic) is { } reason)
+        {
+            GiveWay(reason, inAttic);
+            yield break;
+        }
 
         // Step B: settling in.
         loadingFinished = true;

@@ -71,12 +71,20 @@ public partial class VictimIntroAnimatorContainer
         loaderGoalStep += 2;
     }
 
-    /// <summary>Waits, once a second and without limit, for the old man's bundle path, opens it and builds his idle.</summary>
+    /// <summary>
+    /// Waits, once a second and without limit, for the old man's bundle path, opens it and builds his idle. A bundle
+    /// found missing or damaged earlier in the run gets no path again: the parade goes on without him then.
+    /// </summary>
     private IEnumerator OpenOldMansBundle()
     {
         var path = BundlePathFor(OldManName);
         while (path is null)
         {
+            if (DecompressionHandler.IsSetAside(OldManName))
+            {
+                yield break;
+            }
+
             yield return OldManPathPoll;
             path = BundlePathFor(OldManName);
         }

@@ -236,16 +236,18 @@ public sealed class VictimLoadingTests : IDisposable
     }
 
     [Fact]
-    public void ABundleThatCannotBeOpenedLeavesTheResidentWithoutAnimators()
+    public void AResidentWhoseBundleCannotBeOpenedIsSetAsideAndGoesInsteadOfStandingThereUnseen()
     {
         File.WriteAllText(stage.Folders.InDocuments("oldman" + DecompressionHandler.BundleSuffix), "not a bundle");
         var victim = stage.AddResident(new Vector2(0f, ResidentStage.WalkLine));
-        stage.StepUntilLoaded(victim);
+        Assert.True(stage.Host.StepUntil(() => victim == null, 600), "the resident stayed");
 
         Assert.True(stage.Host.Logged("oldman_bundle_Android.kelpack", LogType.Error));
-        Assert.Null(victim.idleAnimator);
-        Assert.False(victim.isAsyncLoadingAnims);
-        Assert.Equal(1, stage.Spawned);
+        Assert.True(stage.Host.Logged("Resident oldman cannot play: its bundle is missing or cannot be opened; no other resident can come", LogType.Warning));
+        Assert.Equal(0, stage.Spawned);
+        Assert.Null(VictimMetaData.currentVictim);
+        Assert.True(DecompressionHandler.IsSetAside("oldman"));
+        Assert.False(DecompressionHandler.GetVictimsLoadDict()!.ContainsKey("oldman"));
     }
 
     private VictimContainer LoadedResident()

@@ -23,6 +23,25 @@ public static class HouseContent
     /// <summary>What the builder made: documents, rooms, clips, animations.</summary>
     public static ContentBuildResult Result => Once.Value.Result;
 
+    /// <summary>
+    /// A copy of the built content for one run, changed by <paramref name="change"/> (given the copy's folder); it is
+    /// deleted when the test run ends.
+    /// </summary>
+    public static string CopyWith(Action<string> change)
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "hushwin-house-copy-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.EnumerateFiles(Folder, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(copy, Path.GetRelativePath(Folder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(copy);
+        change(copy);
+        return copy;
+    }
+
     private static void TryDelete(string folder)
     {
         try

@@ -32,9 +32,10 @@ public sealed class HouseRun : IDisposable
 
     /// <param name="seed">Seed of the game's random numbers.</param>
     /// <param name="frameTime">Seconds per frame (the fixed time step).</param>
-    public HouseRun(int seed = 1, float frameTime = 1f / 30f)
+    /// <param name="content">The packaged-assets folder; the shared build when not given.</param>
+    public HouseRun(int seed = 1, float frameTime = 1f / 30f, string? content = null)
     {
-        var content = HouseContent.Folder;
+        content ??= HouseContent.Folder;
         Host = new EngineHost(frameTime, seed);
         GameWiring.PrepareWorld(Host.Runtime, Host.DataFolder, content, seed);
         GameWiring.InstallGrownUps();
@@ -124,9 +125,12 @@ public sealed class HouseRun : IDisposable
         WaitForTitleScreen();
     }
 
-    /// <summary>Runs until the title screen's start button is live (after the intro, or after going back to the title).</summary>
+    /// <summary>
+    /// Runs until the title screen's start button is live (after the intro, or after going back to the title): the
+    /// residents' bundles are found, or every one of them was set aside as missing or damaged.
+    /// </summary>
     public void WaitForTitleScreen() =>
-        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count > 0, "the title screen's start button to be live");
+        Require(() => SceneManager.GetActiveScene()?.name == SceneNames.START && FindStartButton() is not null && DecompressionHandler.VictimLoadPaths.Count + DecompressionHandler.SetAsideCount > 0, "the title screen's start button to be live");
 
     /// <summary>Plays the intro and the title card, presses the start button, and settles in the first room; returns its name.</summary>
     public string StartFromIntro()
