@@ -11,9 +11,6 @@ namespace Hushwin.Game;
 /// </summary>
 public abstract class ButtonContainer : Container
 {
-    /// <summary>Below this many megabytes of memory the machine counts as a low-memory device.</summary>
-    public const int LowMemoryBelowMb = 384;
-
     /// <summary>Asked on a press; false vetoes it. None counts as yes.</summary>
     public Func<bool>? PreAnimationDelegate;
 
@@ -40,10 +37,7 @@ public abstract class ButtonContainer : Container
     protected override void Start()
     {
         myTransform = transform;
-        if (SystemInfo.systemMemorySize < LowMemoryBelowMb)
-        {
-            RoomsHandler.isLowMemoryDevice = true;
-        }
+        GameWiring.NoteDeviceMemory();
 
         touchInputParser = GetComponent<TouchInputParser>();
         if (touchInputParser == null)

@@ -57,6 +57,19 @@ public static class GameWiring
         }
     });
 
+    /// <summary>
+    /// The device's memory decides whether the game plays as on a low-memory device (383 MB or less): the
+    /// "_LowMem" animation sets, fewer residents, power-ups and effects. Each part that loads something heavy asks
+    /// this when it starts; nothing ever clears the flag during a run.
+    /// </summary>
+    public static void NoteDeviceMemory()
+    {
+        if (SystemInfo.systemMemorySize <= DecompressionHandler.LowMemoryLimitMb)
+        {
+            RoomsHandler.isLowMemoryDevice = true;
+        }
+    }
+
     /// <summary>The grown-ups area (platform data, the desktop host with its title card) on the documents folder.</summary>
     public static DesktopHost InstallGrownUps() =>
         DesktopGrownUps.Install(host: new DesktopHostOptions { DataFolder = Application.persistentDataPath });

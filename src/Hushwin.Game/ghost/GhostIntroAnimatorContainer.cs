@@ -14,9 +14,6 @@ public class GhostIntroAnimatorContainer : Container
     public const string ResourceName = "GhostIntro";
     public const string LowMemoryResourceName = "GhostIntro_LowMem";
 
-    /// <summary>Machines with less memory than this (in MB) count as low-memory devices.</summary>
-    public const int LowMemoryLimitMegabytes = 384;
-
     public AnimateQueued? introAnimator;
     public AnimateQueued? booAnimator;
     public AnimateQueued? flyLeftAnimator;
@@ -26,10 +23,7 @@ public class GhostIntroAnimatorContainer : Container
     protected override void Awake()
     {
         myTransform = transform;
-        if (SystemInfo.systemMemorySize < LowMemoryLimitMegabytes)
-        {
-            RoomsHandler.isLowMemoryDevice = true;
-        }
+        GameWiring.NoteDeviceMemory();
 
         MeshAnimationCodecs.Register();
         var lists = Resources.Load<AnimationListObject>(RoomsHandler.isLowMemoryDevice ? LowMemoryResourceName : ResourceName);

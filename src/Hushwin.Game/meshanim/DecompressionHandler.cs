@@ -184,10 +184,7 @@ public class DecompressionHandler : Container
     /// <summary>The start-up scan: low-memory flag, victim metadata, documents then package look-up, then old-style archives.</summary>
     public void ScanForBundles()
     {
-        if (SystemInfo.systemMemorySize <= LowMemoryLimitMb)
-        {
-            RoomsHandler.isLowMemoryDevice = true;
-        }
+        GameWiring.NoteDeviceMemory();
 
         var metaData = VictimMetaData.LoadIfNeeded();
         if (metaData is null)

@@ -14,9 +14,6 @@ namespace Hushwin.Game;
 /// </summary>
 public partial class VictimIntroAnimatorContainer : Container
 {
-    /// <summary>Machines with less memory than this (in MB) count as low-memory devices.</summary>
-    public const int LowMemoryLimitMegabytes = 384;
-
     public const float ShowUpTime = 1.5f;
     public const float GhostGoalScale = 1.5f;
     public const float GhostGoalTime = 0.4f;
@@ -165,10 +162,7 @@ public partial class VictimIntroAnimatorContainer : Container
 
     private IEnumerator IntroRoutine()
     {
-        if (SystemInfo.systemMemorySize < LowMemoryLimitMegabytes)
-        {
-            RoomsHandler.isLowMemoryDevice = true;
-        }
+        GameWiring.NoteDeviceMemory();
 
         var lowMemory = RoomsHandler.isLowMemoryDevice;
         scareWait = new WaitForSeconds(firstScareDelay);

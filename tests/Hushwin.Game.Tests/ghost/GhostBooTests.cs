@@ -114,7 +114,7 @@ public sealed class GhostBooTests : IDisposable
     [InlineData(true, Food.CHILI, "Idle")]
     public void OnALowMemoryDeviceTheGhostIdlesRightAfterItsBoo(bool lowMemory, Food food, string after)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         var ghost = Setup("Kitchen");
         ghost.foodstate = food;
         SpawnResident(Vector2.Zero, new Vector2(10f, 6f));

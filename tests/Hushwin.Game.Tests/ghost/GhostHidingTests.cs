@@ -65,7 +65,7 @@ public sealed class GhostHidingTests : IDisposable
     [Fact]
     public void OnALowMemoryDeviceTheGhostNeverGiggles()
     {
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         stage.EnterRoom("Kitchen", root => stage.Furniture("Wardrobe", WardrobeAt, WardrobeCorner, WardrobeSize, parent: root.transform));
         stage.AddGhost(new Vector2(-2f, 1f));
         var shown = new HashSet<string>();

@@ -11,14 +11,12 @@ public sealed class GhostIntroAnimatorContainerTests : IDisposable
 
     public GhostIntroAnimatorContainerTests()
     {
-        RoomsHandler.isLowMemoryDevice = false;
         SystemInfo.systemMemorySize = 4096;
     }
 
     public void Dispose()
     {
         SystemInfo.systemMemorySize = savedMemory;
-        RoomsHandler.isLowMemoryDevice = false;
         host.Dispose();
     }
 

@@ -46,7 +46,7 @@ public sealed class GhostSetupTests : IDisposable
     [Fact]
     public void ALowMemoryDeviceLoadsItsOwnTableAndDropsTheChiliAndSoapEffects()
     {
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         stage.EnterRoom("Kitchen");
         var ghost = stage.AddGhost(configure: g =>
         {

@@ -42,7 +42,7 @@ public sealed class DecompressionHandlerTests : IDisposable
     [Fact]
     public void ScanNeverClearsTheLowMemoryFlag()
     {
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         SystemInfo.systemMemorySize = 8192;
         StartHandler();
         Assert.True(RoomsHandler.isLowMemoryDevice);

@@ -4,7 +4,7 @@ namespace Hushwin.Game.Tests;
 
 /// <summary>
 /// A documents folder and a package folder under a fresh temp folder, with the "Victims" resource stored in the
-/// package; restores the engine's folders, memory size and the low-memory flag afterwards.
+/// package; restores the engine's folders and memory size afterwards.
 /// </summary>
 internal sealed class GameFolders : IDisposable
 {
@@ -21,7 +21,6 @@ internal sealed class GameFolders : IDisposable
         Directory.CreateDirectory(Path.Combine(Package, "Resources"));
         GameWiring.UseFolders(Documents, Package);
         SystemInfo.systemMemorySize = 4096;
-        RoomsHandler.isLowMemoryDevice = false;
         if (withVictims)
         {
             StoreVictims(VictimMetaData.CreateDefault());
@@ -61,7 +60,6 @@ internal sealed class GameFolders : IDisposable
     {
         GameWiring.UseFolders(savedDocuments, savedPackage);
         SystemInfo.systemMemorySize = savedMemory;
-        RoomsHandler.isLowMemoryDevice = false;
         try
         {
             Directory.Delete(Root, true);

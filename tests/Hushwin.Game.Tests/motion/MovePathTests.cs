@@ -171,8 +171,7 @@ public sealed class MovePathTests : IDisposable
     [InlineData(1f, true, false)]
     public void AWalkerMayPantAtAPantingPointUntilTheOwnerLetsItGoOn(float chance, bool lowMemory, bool pants)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
-        try
+        using var device = DeviceMemory.Low(lowMemory);
         {
             var move = stage.Make(speedX: 4f, pantingChance: chance, floorLine: 0f);
             var points = stage.Points((0f, 0f), (1f, 0f), (2f, 0f));
@@ -194,10 +193,6 @@ public sealed class MovePathTests : IDisposable
 
             // After panting the direction is announced again.
             Assert.Equal(pants ? new[] { "Right 1", "Pant", "Right 1", "Final" } : new[] { "Right 1", "Final" }, stage.Said);
-        }
-        finally
-        {
-            RoomsHandler.isLowMemoryDevice = false;
         }
     }
 

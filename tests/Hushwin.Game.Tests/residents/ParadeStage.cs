@@ -27,7 +27,6 @@ internal sealed class ParadeStage : IDisposable
     public ParadeStage(int megabytes = 4096)
     {
         SystemInfo.systemMemorySize = megabytes;
-        RoomsHandler.isLowMemoryDevice = false;
         MeshAnimationCodecs.Register();
         Resources.Register(GhostIntroAnimatorContainer.ResourceName, GhostLists(string.Empty));
         Resources.Register(GhostIntroAnimatorContainer.LowMemoryResourceName, GhostLists(VictimIntroAnimatorContainer.LowMemorySuffix));

@@ -82,7 +82,7 @@ public sealed class RunOutOfDoorTests : IDisposable
     [Fact]
     public void OnALowMemoryDeviceTheRunnerPlaysTheReducedSet()
     {
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         var bundle = WriteBundle("teenager", "RunningLeft", MatchingMeshAnimator.LowMemoryMark);
         var runner = AddRunner();
 

@@ -28,6 +28,7 @@ internal sealed class ScareStage : IDisposable
     };
 
     private readonly GameFolders folders;
+    private readonly DeviceMemory device;
     private readonly List<string> heard = new();
 
     public ScareStage(bool lowMemory = false)
@@ -35,7 +36,7 @@ internal sealed class ScareStage : IDisposable
         // The host sets its own folders; the test's folders go over them.
         Ghosts = new GhostStage();
         folders = new GameFolders();
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        device = DeviceMemory.Low(lowMemory);
         MeshAnimationCodecs.Register();
         WriteBundle(RoomsHandler.isLowMemoryDevice ? MatchingMeshAnimator.LowMemoryMark : string.Empty);
         RunnerTemplate = MakeRunnerTemplate();
@@ -192,6 +193,7 @@ internal sealed class ScareStage : IDisposable
 
     public void Dispose()
     {
+        device.Dispose();
         folders.Dispose();
         Ghosts.Dispose();
     }

@@ -50,7 +50,7 @@ public sealed class SpawnerTests : IDisposable
     public void TheChosenResidentFollowsThePointTheOverlayAndTheMapWithinWhatMaySpawn(
         string mapped, string own, string forced, string excluded, bool lowMemory, string withBundles, string expected)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         var bundles = withBundles.Length == 0 ? Everyone : withBundles.Split(' ');
         foreach (var name in bundles)
         {
@@ -207,7 +207,7 @@ public sealed class SpawnerTests : IDisposable
     [Fact]
     public void OnALowMemoryDeviceNobodyWalksInAfterAResidentLeft()
     {
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         AddSpawner(Vector2.Zero);
 
         Messenger.Broadcast(MessageTable.VICTIM_LEFT_SCREEN, "woman");

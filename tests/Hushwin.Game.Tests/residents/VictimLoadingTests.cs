@@ -33,7 +33,7 @@ public sealed class VictimLoadingTests : IDisposable
     [MemberData(nameof(Forms))]
     public void VariantsAndLayersComeFromTheAssetNames(string[] assets, bool lowMemory, int variants, int lights, int faces, int nervousFaces)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         var victim = OpenedResident(assets);
 
         victim.LoadOnce(VictimMetaData.REACTION);
@@ -51,7 +51,7 @@ public sealed class VictimLoadingTests : IDisposable
     [InlineData(true, "oldman_Reaction_1")]
     public void AMissingAssetIsHandledButNotLoaded(bool lowMemory, string onlyAsset)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         var victim = OpenedResident(new[] { onlyAsset + "_Light" });
 
         victim.LoadOnce(VictimMetaData.REACTION);
@@ -115,13 +115,14 @@ public sealed class VictimLoadingTests : IDisposable
     [InlineData(true)]
     public void TheBigScareIsOneVariantRandomOnlyWithEnoughMemory(bool lowMemory)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
         var ext = lowMemory ? "_LowMem" : string.Empty;
         var drawn = new HashSet<string>();
         for (var seed = 1; seed <= 12; seed++)
         {
             using var seeded = new ResidentStage(seed);
-            RoomsHandler.isLowMemoryDevice = lowMemory;
+
+            // Each stage is a new run of the game, which notes the machine's memory afresh.
+            using var device = DeviceMemory.Low(lowMemory);
             seeded.EnterRoom(RoomsHandler.NURSERY);
             seeded.WriteBundle(new[] { "oldman_Idle_1" + ext, "oldman_ScaredLarge_1" + ext, "oldman_ScaredLarge_2" + ext, "oldman_ScaredLarge_3" + ext });
             var victim = seeded.AddResident(new Vector2(0f, ResidentStage.WalkLine));

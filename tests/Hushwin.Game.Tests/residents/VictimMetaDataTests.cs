@@ -185,7 +185,7 @@ public sealed class VictimMetaDataTests : IDisposable
         Assert.Equal(string.Empty, VictimMetaData.GetLowMemExtension());
         Assert.Equal(1f, VictimMetaData.EntryOffsetMultiplier("twins"));
 
-        RoomsHandler.isLowMemoryDevice = true;
+        using var device = DeviceMemory.Low();
         Assert.True(data.IsForbiddenOnThisDevice("twins"));
         Assert.False(data.IsForbiddenOnThisDevice("boy"));
         Assert.False(data.IsForbiddenOnThisDevice(null));

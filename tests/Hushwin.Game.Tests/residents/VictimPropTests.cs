@@ -388,7 +388,7 @@ public sealed class VictimPropTests : IDisposable
     [MemberData(nameof(Needs))]
     public void EachPropKindAsksForTheAnimationsItsChainPlays(LureContainer.Interaction kind, string advanced, bool lowMemory, string[]? expected)
     {
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         var go = new GameObject("Lure");
         go.SetActive(false);
         var lure = go.AddComponent<LureContainer>();

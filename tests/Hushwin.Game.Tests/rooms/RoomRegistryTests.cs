@@ -55,7 +55,7 @@ public sealed class RoomRegistryTests : IDisposable
         kit.Base();
         kit.Room(room, root => Holder(root));
         RoomsHandler.StartRoom = room;
-        RoomsHandler.isLowMemoryDevice = lowMemory;
+        using var device = DeviceMemory.Low(lowMemory);
         host.LoadScene(SceneNames.BASE);
         Assert.True(host.StepUntil(() => RoomsHandler.CurrentRoomName() == room, 100));
         host.Step();
