@@ -85,6 +85,15 @@ public sealed class EngineHost : IDisposable
         return false;
     }
 
+    /// <summary>Forgets the lines logged so far (a long run that has read them keeps its memory flat).</summary>
+    public void ClearLog()
+    {
+        lock (logLines)
+        {
+            logLines.Clear();
+        }
+    }
+
     public int CountLogged(LogType type)
     {
         var n = 0;

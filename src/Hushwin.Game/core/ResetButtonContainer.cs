@@ -31,6 +31,9 @@ public class ResetButtonContainer : ButtonContainer
     {
         Messenger.Broadcast(MessageTable.FADE_TO_BLACK, 1f);
         yield return new WaitForSeconds(1.1f);
+
+        // A door or a boo taken while the screen faded locked the input; the house that would give it back goes now.
+        VirtualTouch.inputBusy = false;
         SceneManager.LoadScene(levelToLoad);
     }
 }

@@ -88,6 +88,13 @@ public partial class FoodContainer
         touchingFoods.Remove(this);
     }
 
+    protected override void Start()
+    {
+        // The art sits on the "Animator" child, whose mesh animator makes its renderer in its own Awake, after this
+        // one's: by now every Awake has run. Without it the food never knows it left the view and falls for ever.
+        firstRenderer ??= GetComponentInChildren<Renderer>();
+    }
+
     protected override void Update()
     {
         holdScaleTimer!.Tick();

@@ -122,7 +122,10 @@ public class CRoom : Container
     protected override IEnumerator? StartRoutine()
     {
         RoomsHandler.LoadedRooms[gameObject.name] = this;
-        if (RoomsHandler.setupGame)
+
+        // With the registry there, "Base" is loaded even when a reset has just cleared the set-up flag (a door
+        // taken while the reset faded out): taking the flag here would make the next "Base" skip its set-up.
+        if (RoomsHandler.setupGame || RoomsHandler.RHandler != null)
         {
             RoomsHandler.SwitchRoom(this);
             yield break;

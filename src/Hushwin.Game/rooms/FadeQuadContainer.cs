@@ -12,6 +12,9 @@ public class FadeQuadContainer : Container
     /// <summary>The screen is black or fading to black.</summary>
     public static bool isBlack = true;
 
+    /// <summary>Fades to clear begun so far; a change tells that the screen came out of black in between.</summary>
+    public static int fadesToClear;
+
     public Color black = Color.black;
 
     public Color clear = Color.clear;
@@ -31,7 +34,11 @@ public class FadeQuadContainer : Container
 
     static FadeQuadContainer()
     {
-        EngineHost.Created += static _ => isBlack = true;
+        EngineHost.Created += static _ =>
+        {
+            isBlack = true;
+            fadesToClear = 0;
+        };
     }
 
     /// <summary>True while the screen is black, so the room still has to fade in.</summary>
@@ -69,6 +76,7 @@ public class FadeQuadContainer : Container
         PostLerpDelegate = HideQuad;
         StartFade(lerpTime, false);
         isBlack = false;
+        fadesToClear++;
     }
 
     public void HideQuad() => hideQuad?.Hide(quadRenderers);

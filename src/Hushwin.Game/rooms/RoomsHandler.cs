@@ -155,6 +155,8 @@ public partial class RoomsHandler : Container
             return;
         }
 
+        // Counted before the switch messages: a corridor's spawn point clears the screen while they go out.
+        var clearsBeforeSwitch = FadeQuadContainer.fadesToClear;
         goToRoom.gameObject.SetActive(true);
         goToRoom.SetToBaseLightLevel();
 
@@ -178,19 +180,22 @@ public partial class RoomsHandler : Container
         // Without the registry (a broken "Base") the room itself gives input back, so the game never locks up.
         Component runner = RHandler != null ? RHandler : goToRoom;
         runner.StartCoroutine(AllowInputAfterRoomSwitch(INPUT_DELAY_AFTER_SWITCH));
-        runner.StartCoroutine(UncoverWhenLeftBlack(goToRoom));
+        runner.StartCoroutine(UncoverWhenLeftBlack(goToRoom, clearsBeforeSwitch));
     }
 
     /// <summary>
     /// The room's spawner or resident clears the fade when the room is ready; when none has done so a while after
     /// the switch (a room without residents, a resident that never comes), the fade quads are uncovered anyway, so
     /// the child is never left in front of a black screen. Only the quads: "FadeToClear" also means "the room is
-    /// ready" to its other listeners (the attic camera, the roof hatch ending the tutorial).
+    /// ready" to its other listeners (the attic camera, the roof hatch ending the tutorial). A room that cleared and is
+    /// black again is being left through a door or a reset: its fade to black is left alone, or the next room would
+    /// find the screen clear, never say "FadeToClear", and the ghost would stay behind the door.
     /// </summary>
-    private static IEnumerator UncoverWhenLeftBlack(CRoom room)
+    private static IEnumerator UncoverWhenLeftBlack(CRoom room, int clearsBeforeSwitch)
     {
         yield return UncoverWait;
-        if (activeRoom != room || room == null || !FadeQuadContainer.isBlack || sessionEnding)
+        if (activeRoom != room || room == null || !FadeQuadContainer.isBlack || sessionEnding
+            || FadeQuadContainer.fadesToClear != clearsBeforeSwitch)
         {
             yield break;
         }
