@@ -9,11 +9,16 @@ namespace Hushwin.Desktop;
 /// </summary>
 public static class DesktopProgram
 {
-    public const string ShowcaseScene = "Showcase";
     public const string FirstGameScene = "Intro";
     public const string ScriptedPageLine = "A scripted run opens no browser; the page would be ";
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, BuiltInScenes.Game());
+
+    /// <summary>
+    /// Runs the program with <paramref name="builtIn"/> as its scenes built in code (the check program adds its own),
+    /// reading the content builder's output from <paramref name="contentFolder"/> (by default the program's own).
+    /// </summary>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, BuiltInScenes builtIn, string? contentFolder = null)
     {
         if (ContactSheetCommand.TryRun(args, stdout, stderr, out var sheetExit))
         {
@@ -60,7 +65,7 @@ public static class DesktopProgram
             return ExitCodes.CannotStart;
         }
 
-        var host = new DesktopHost(dataPath, Path.Combine(AppContext.BaseDirectory, "Content"));
+        var host = new DesktopHost(dataPath, contentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         // A scripted run is an automated check: it names the page instead of starting the user's browser.
         Application.UrlOpener = script is null ? host.OpenUrl : static url => Log.Info(ScriptedPageLine + url);
         if (options.LowMemory)
@@ -72,20 +77,28 @@ public static class DesktopProgram
         // The world and its scenes first: a wrong scene name is a bad option, found before any window opens.
         var runtime = new Runtime();
         runtime.MakeCurrent();
-        BuiltInScenes.Register(runtime.SceneDocuments);
+        builtIn.Register(runtime.SceneDocuments);
         SceneDocumentLoader.RegisterAssembly(typeof(DesktopProgram).Assembly);
 
         // The folders, the seed and the content builder's scene documents (in the program's Content folder, before
         // the built-in ones) are set up as in every start of the game.
         Hushwin.Game.GameWiring.PrepareWorld(runtime, host.PersistentDataPath, host.StreamingAssetsPath, options.Seed ?? Environment.TickCount);
-        var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : ShowcaseScene);
+        var scene = options.Scene ?? (SceneManager.Exists(FirstGameScene) ? FirstGameScene : builtIn.Fallback);
+        if (scene is null)
+        {
+            stderr.WriteLine("hushwin: the game's content is missing: there is no scene '" + FirstGameScene + "' in " + host.StreamingAssetsPath);
+            return ExitCodes.CannotStart;
+        }
+
         if (!SceneManager.Exists(scene))
         {
-            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (built in: " + string.Join(", ", BuiltInScenes.Names) + ")");
+            var gameScenes = new SceneFolderSource(host.StreamingAssetsPath).SceneNames();
+            var known = gameScenes.Count > 0 ? "the game's scenes: " + string.Join(", ", gameScenes) : "no game scenes in " + host.StreamingAssetsPath;
+            stderr.WriteLine("hushwin: there is no scene called '" + scene + "' (" + known + "; built in: " + string.Join(", ", builtIn.Names) + ")");
             return ExitCodes.BadOptions;
         }
 
-        NativeLog.Install(options.Dev);
+        NativeLog.Install();
         var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
         if (window is null)
         {
@@ -99,7 +112,7 @@ public static class DesktopProgram
         var audio = options.Mute ? null : RaylibAudio.Open();
         try
         {
-            return RunGame(options, scene, script, runtime, window, renderer, audio, files);
+            return RunGame(options, scene, builtIn.UsesGrownUps(scene), script, runtime, window, renderer, audio, files);
         }
         finally
         {
@@ -112,7 +125,7 @@ public static class DesktopProgram
         }
     }
 
-    private static int RunGame(DesktopOptions options, string scene, IReadOnlyList<ScriptEvent>? script, Runtime runtime, RaylibWindow window, RaylibRenderer renderer, RaylibAudio? audio, DiskFileSystem files)
+    private static int RunGame(DesktopOptions options, string scene, bool withGrownUps, IReadOnlyList<ScriptEvent>? script, Runtime runtime, RaylibWindow window, RaylibRenderer renderer, RaylibAudio? audio, DiskFileSystem files)
     {
         AudioSystem.Backend = audio;
         Gui.Backend = renderer.Gui;
@@ -152,7 +165,7 @@ public static class DesktopProgram
         // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
         Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
 
-        if (BuiltInScenes.UsesGrownUps(scene))
+        if (withGrownUps)
         {
             if (options.PromoServer is { } promoServer)
             {

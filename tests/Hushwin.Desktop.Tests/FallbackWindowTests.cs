@@ -1,3 +1,5 @@
+using Hushwin.Desktop.Checks;
+
 namespace Hushwin.Desktop.Tests;
 
 /// <summary>Broken or missing shaders, fonts and textures: a clear log line, something still visible, no crash.</summary>

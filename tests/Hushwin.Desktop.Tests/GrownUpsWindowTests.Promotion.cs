@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Hushwin.Desktop.Checks;
 using Hushwin.Game.Platform;
 
 namespace Hushwin.Desktop.Tests;
@@ -116,7 +117,7 @@ public sealed partial class GrownUpsWindowTests
         File.WriteAllText(scriptPath, script);
         var run = DesktopProcess.Run(
             display,
-            ["--scene", BuiltInScenes.GrownUps, "--frames", "360", "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data"), "--promo-server", serverUrl],
+            ["--scene", CheckScenes.GrownUps, "--frames", "360", "--fixed-dt", "0.0166667", "--seed", Seed, "--size", Width + "x" + Height, "--mute", "--script", scriptPath, "--data-dir", Path.Combine(folder, "data"), "--promo-server", serverUrl],
             program);
         Assert.True(run.ExitCode == 0, run.ToString());
         return new Walk(run, folder, GateLine().Matches(run.StdErr).Select(m => m.Groups[1].Value).ToList());

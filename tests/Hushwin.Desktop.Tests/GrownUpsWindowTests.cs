@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Hushwin.Engine;
 using Hushwin.Game.Platform;
 using Hushwin.Game.Sdk;
+using Hushwin.Desktop.Checks;
 
 namespace Hushwin.Desktop.Tests;
 
@@ -193,7 +194,7 @@ public sealed partial class GrownUpsWindowTests
     private static double Backdrop(PngImage image) => image.Luma(40, 560, 300, 700) + image.Luma(980, 560, 1240, 700);
 
     [Theory]
-    [InlineData(BuiltInScenes.GrownUps, 0.0)]
+    [InlineData(CheckScenes.GrownUps, 0.0)]
     public void A_parent_fails_the_gate_with_one_finger_then_passes_it_with_a_right_drag_to_turn_the_music_off_and_to_open_the_for_parents_page(string scene, double startScreenAt)
     {
         var walk = PlayAnsweringTheGates(scene, startScreenAt);

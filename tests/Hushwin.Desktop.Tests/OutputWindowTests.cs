@@ -46,7 +46,7 @@ public sealed class OutputWindowTests
     {
         var folder = DesktopProcess.TempFolder("every");
         var shots = Path.Combine(folder, "shots");
-        var run = DesktopProcess.Run(display, ["--frames", "50", "--fixed-dt", "0.0166667", "--screenshot-every", "20", shots, "--data-dir", folder]);
+        var run = DesktopProcess.Run(display, ["--frames", "50", "--fixed-dt", "0.0166667", "--screenshot-every", "20", shots, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Equal(new[] { "frame_000020.png", "frame_000040.png" }, Directory.GetFiles(shots).Select(Path.GetFileName).Order());
         Assert.All(Directory.GetFiles(shots), f => Assert.Equal(1280, PngImage.Load(f).Width));

@@ -22,6 +22,47 @@ public sealed class ProgramStartTests
         }
     }
 
+    [Fact]
+    public void Help_speaks_of_the_game_as_it_is_and_names_its_benchmark_scene()
+    {
+        var run = DesktopProcess.Run(null, ["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("starts at the intro", run.StdOut, StringComparison.Ordinal);
+        Assert.Contains("\"Bench200\"", run.StdOut, StringComparison.Ordinal);
+        Assert.DoesNotContain("showcase", run.StdOut, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("until the game's scenes are built", run.StdOut, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_exist_lists_the_games_own_scenes_and_the_built_in_ones()
+    {
+        var run = DesktopProcess.Run(null, ["--scene", "Nowhere", "--data-dir", DesktopProcess.TempFolder("no-such-scene")], DesktopProcess.ProgramWithContentFolder);
+        Assert.Equal(ExitCodes.BadOptions, run.ExitCode);
+        var line = run.StdErr.Split('\n').Single(l => l.Contains("there is no scene called 'Nowhere'", StringComparison.Ordinal));
+        var games = line[(line.IndexOf("the game's scenes: ", StringComparison.Ordinal) + "the game's scenes: ".Length)..line.IndexOf("; built in: ", StringComparison.Ordinal)].Split(", ");
+        foreach (var scene in Hushwin.Game.RoomsHandler.AllRooms.Append("Intro").Append("Start"))
+        {
+            Assert.Contains(scene, games);
+        }
+
+        Assert.EndsWith("; built in: Bench200)", line.TrimEnd(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_dev_run_keeps_the_window_librarys_info_lines_out_of_the_log()
+    {
+        // raylib reports every mesh and texture it uploads or frees; with those lines a room's run logged several
+        // lines a frame. Its warnings and errors still come through (with "warning:" or "error:" in front).
+        const int frames = 300;
+        var run = DesktopProcess.Run(display, ["--dev", "--scene", "LivingRoom", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-dt", "0.0166667", "--mute", "--data-dir", DesktopProcess.TempFolder("dev-log")], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("starts in scene 'LivingRoom'", run.StdErr, StringComparison.Ordinal);
+        var lines = (run.StdOut + run.StdErr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.DoesNotContain(lines, l => l.StartsWith("raylib: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("Mipmaps generated", StringComparison.Ordinal));
+        Assert.True(lines.Length < frames / 2, lines.Length + " log lines in " + frames + " frames:\n" + string.Join('\n', lines.Take(40)));
+    }
+
     [Theory]
     [InlineData("Unknown option '--turbo'. Run with --help", "--turbo")]
     [InlineData("--frames needs a whole number of frames (a whole number above 0), not 'many'", "--frames", "many")]
@@ -49,7 +90,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_code_1()
     {
-        var run = DesktopProcess.Run(null, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("no-display")]);
+        var run = DesktopProcess.Run(null, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("no-display")], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(ExitCodes.CannotStart, run.ExitCode);
         Assert.Contains("No display", run.StdErr, StringComparison.Ordinal);
         Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
@@ -127,7 +168,7 @@ public sealed class ProgramStartTests
 
         try
         {
-            var run = DesktopProcess.Run(unreachable, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("dead-display")]);
+            var run = DesktopProcess.Run(unreachable, ["--frames", "5", "--data-dir", DesktopProcess.TempFolder("dead-display")], DesktopProcess.ProgramWithContentFolder);
             Assert.True(run.ExitCode == ExitCodes.CannotStart, run.ToString());
             Assert.Contains("No display: the X server at DISPLAY=" + unreachable + " " + reason, run.StdErr, StringComparison.Ordinal);
             Assert.Contains("xvfb-run -a", run.StdErr, StringComparison.Ordinal);
@@ -163,7 +204,7 @@ public sealed class ProgramStartTests
     public void The_data_folder_is_made_and_a_machine_without_sound_says_so_once_and_plays_on()
     {
         var data = Path.Combine(DesktopProcess.TempFolder("data-made"), "nested", "Hushwin");
-        var run = DesktopProcess.Run(display, ["--frames", "10", "--fixed-dt", "0.0166667", "--data-dir", data]);
+        var run = DesktopProcess.Run(display, ["--frames", "10", "--fixed-dt", "0.0166667", "--data-dir", data], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(0, run.ExitCode);
         Assert.True(Directory.Exists(data));
         var soundLines = CountLines(run.StdErr, "No sound device");
@@ -199,7 +240,7 @@ public sealed class ProgramStartTests
     [Fact]
     public void Mute_does_not_open_the_sound_device()
     {
-        var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")]);
+        var run = DesktopProcess.Run(display, ["--mute", "--frames", "5", "--fixed-dt", "0.0166667", "--data-dir", DesktopProcess.TempFolder("mute")], DesktopProcess.ProgramWithContentFolder);
         Assert.Equal(0, run.ExitCode);
         Assert.Equal(0, CountLines(run.StdErr, "No sound device"));
     }

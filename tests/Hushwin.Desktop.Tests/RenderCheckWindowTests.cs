@@ -1,3 +1,5 @@
+using Hushwin.Desktop.Checks;
+
 namespace Hushwin.Desktop.Tests;
 
 /// <summary>The renderer's pieces, checked on the RenderCheck scene whose every part sits at a known place.</summary>

@@ -1,6 +1,6 @@
 namespace Hushwin.Desktop.Tests;
 
-/// <summary>The real program in a real window, showing the built-in showcase.</summary>
+/// <summary>The real program in a real window: its start, the content's rooms, and the check program's showcase.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class ShowcaseWindowTests
 {
@@ -16,12 +16,18 @@ public sealed class ShowcaseWindowTests
     }
 
     [Fact]
-    public void Without_a_scene_the_program_starts_at_the_intro_when_the_content_has_one_else_at_the_showcase()
+    public void Without_a_scene_the_game_starts_at_the_intro_and_without_its_content_it_says_so()
     {
-        var hasIntro = File.Exists(Path.Combine(DesktopProcess.ProgramFolder, "Content", "Scenes", "Intro.scene.json"));
-        var run = DesktopProcess.Run(display, ["--frames", "3", "--data-dir", DesktopProcess.TempFolder("default-scene")]);
+        var run = DesktopProcess.Run(display, ["--frames", "3", "--data-dir", DesktopProcess.TempFolder("default-scene")], DesktopProcess.ProgramWithContentFolder);
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("starts in scene '" + (hasIntro ? "Intro" : "Showcase") + "'", run.StdErr, StringComparison.Ordinal);
+        Assert.Contains("starts in scene 'Intro'", run.StdErr, StringComparison.Ordinal);
+
+        // The copy next to the tests has no content: no window, a clear line, and a failed start.
+        Assert.False(File.Exists(Path.Combine(DesktopProcess.ProgramFolder, "Content", "Scenes", "Intro.scene.json")));
+        var bare = DesktopProcess.Run(display, ["--frames", "3", "--data-dir", DesktopProcess.TempFolder("no-content")]);
+        Assert.Equal(1, bare.ExitCode);
+        Assert.Contains("hushwin: the game's content is missing: there is no scene 'Intro' in ", bare.StdErr, StringComparison.Ordinal);
+        Assert.DoesNotContain("starts in scene", bare.StdErr, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -37,6 +43,19 @@ public sealed class ShowcaseWindowTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
         Assert.True(PngImage.Load(png).DistinctColors() > 200, "the room drew almost nothing");
+    }
+
+    [Fact]
+    public void The_benchmark_scene_draws_two_hundred_of_the_games_ghosts_from_its_content()
+    {
+        var folder = DesktopProcess.TempFolder("bench");
+        var stats = Path.Combine(folder, "stats.json");
+        var run = DesktopProcess.Run(display, ["--scene", "Bench200", "--frames", "30", "--fixed-dt", "0.0166667", "--mute", "--stats", stats, "--data-dir", folder], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(stats));
+        var draws = json.RootElement.GetProperty("draws").GetProperty("p50").GetDouble();
+        Assert.True(draws >= 200, "draws a frame: " + draws);
     }
 
     [Fact]

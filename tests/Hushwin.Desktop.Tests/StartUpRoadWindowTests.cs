@@ -37,7 +37,7 @@ public sealed class StartUpRoadWindowTests
     }
 
     [Fact]
-    public void From_the_third_start_on_the_press_leads_into_the_north_hallway_and_counts_the_start()
+    public void From_the_third_start_on_the_press_leads_into_the_north_hallway_and_counts_the_start_until_the_count_is_deleted()
     {
         var road = Play("road-returning", timesStarted: 3);
 
@@ -49,6 +49,16 @@ public sealed class StartUpRoadWindowTests
         Assert.True(Carpet(road.Room) > 0.5, "share of runner pixels along the hallway floor: " + Carpet(road.Room));
         Assert.True(MeanDifference(road.Start, road.Room) > 20, "the hallway looks like the title screen");
         Assert.Equal(4, road.TimesStartedAfter);
+
+        // As README says, to play from the beginning again: delete prefs.json and its last good copy (the game wrote
+        // both), and the next start leads into the attic.
+        File.Delete(Path.Combine(road.Data, "prefs.json"));
+        File.Delete(Path.Combine(road.Data, "prefs.json.bak"));
+        var again = Play("road-again", timesStarted: null, road.Data);
+        Assert.True(Carpet(again.Room) < 0.05, "after the count was deleted the game still starts in the hallway");
+        var warm = again.Room.Count(440, 430, 520, 510, (r, g, b) => r > 200 && r > b + 40);
+        Assert.True(warm > 1500, "warm lantern pixels in the attic: " + warm);
+        Assert.Equal(0, again.TimesStartedAfter);
     }
 
     [Fact]
@@ -110,10 +120,10 @@ public sealed class StartUpRoadWindowTests
         return sum / (a.Rgba.Length / 4 * 3.0);
     }
 
-    private (PngImage Start, PngImage Room, int TimesStartedAfter) Play(string name, int? timesStarted)
+    private (PngImage Start, PngImage Room, int TimesStartedAfter, string Data) Play(string name, int? timesStarted, string? dataFolder = null)
     {
         var folder = DesktopProcess.TempFolder(name);
-        var data = Path.Combine(folder, "data");
+        var data = dataFolder ?? Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         if (timesStarted is { } times)
         {
@@ -152,6 +162,6 @@ public sealed class StartUpRoadWindowTests
             }
         }
 
-        return (PngImage.Load(startShot), PngImage.Load(roomShot), after);
+        return (PngImage.Load(startShot), PngImage.Load(roomShot), after, data);
     }
 }

@@ -3,11 +3,17 @@ namespace Hushwin.Benchmarks.Rooms;
 /// <summary>One run of the program: a name for the table and the options that start it.</summary>
 internal sealed record RoomRun(string Name, IReadOnlyList<string> Arguments);
 
-/// <summary>The runs of the room benchmark: the title as a child starts it, the attic after its lamp, every room.</summary>
+/// <summary>
+/// The runs of the room benchmark: the title as a child starts it, the attic after its lamp, every room, and the
+/// program's renderer benchmark scene (200 of the game's ghosts in a lit room) for a figure of the draw path alone.
+/// </summary>
 internal static class RoomRuns
 {
     // Where the attic's lamp stands in the first view at 1280x720; the lamp is tapped once the room has settled.
     private const string LampTap = "at 4.5 tap 478 490";
+
+    /// <summary>The desktop program's built-in benchmark scene.</summary>
+    public const string BenchScene = "Bench200";
 
     public static readonly string[] Rooms =
     {
@@ -24,5 +30,7 @@ internal static class RoomRuns
         {
             yield return new RoomRun(room, new[] { "--scene", room });
         }
+
+        yield return new RoomRun(BenchScene, new[] { "--scene", BenchScene });
     }
 }

@@ -51,8 +51,8 @@ public sealed class DesktopOptions
 
         Usage: dotnet run --project src/Hushwin.Desktop -- [options]
 
-        With no options the game opens a window and starts at the intro (the built-in showcase
-        until the game's scenes are built).
+        With no options the game opens a window and starts at the intro. Besides the game's own
+        scenes, "Bench200" (200 lit ghosts, for frame-time figures) is built in.
 
           --scene NAME              start in that scene (a room opened on its own loads "Base" itself)
           --frames N                quit cleanly after N frames

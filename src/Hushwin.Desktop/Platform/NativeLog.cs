@@ -6,13 +6,14 @@ using Raylib_cs;
 namespace Hushwin.Desktop;
 
 /// <summary>
-/// Sends raylib's own log lines into the game's log (warnings and errors; everything with --dev), and keeps
-/// the sound library's device-probing chatter off the console, so a machine without sound gets one clear line.
+/// Sends raylib's own warnings and errors into the game's log, and keeps the sound library's device-probing chatter
+/// off the console, so a machine without sound gets one clear line. raylib's info lines (every mesh and texture it
+/// uploads or frees, thousands a run) never reach the log, --dev or not; the start-up ones are only read for the
+/// name of the graphics device.
 /// </summary>
 internal static unsafe class NativeLog
 {
     private static delegate* unmanaged[Cdecl]<byte*, nuint, sbyte*, sbyte*, int> vsnprintf;
-    private static bool verbose;
 
     private static bool watchingStartup;
 
@@ -23,9 +24,8 @@ internal static unsafe class NativeLog
     public static string GraphicsDevice { get; private set; } = "unknown";
 
     /// <summary>Hooks raylib's log. Until <see cref="StartupDone"/>, raylib's start-up lines are read for the device name.</summary>
-    public static void Install(bool verboseRaylib)
+    public static void Install()
     {
-        verbose = verboseRaylib;
         watchingStartup = true;
         vsnprintf = FindFormatter();
         Raylib.SetTraceLogLevel(TraceLogLevel.Info);
@@ -33,17 +33,17 @@ internal static unsafe class NativeLog
         SilenceAlsa();
     }
 
-    /// <summary>The window is open: from now on only warnings and errors are formatted (unless verbose).</summary>
+    /// <summary>The window is open: from now on raylib formats only warnings and errors.</summary>
     public static void StartupDone()
     {
         watchingStartup = false;
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnRaylibLog(int level, sbyte* format, sbyte* args)
     {
-        var wanted = verbose || level >= (int)TraceLogLevel.Warning;
+        var wanted = level >= (int)TraceLogLevel.Warning;
         if (Quiet || (!wanted && !watchingStartup))
         {
             return;

@@ -76,7 +76,7 @@ public sealed partial class Runtime
     /// </summary>
     public long LoadWork => Assets.Work;
 
-    /// <summary>Scenes built from code by name (tests and built-in showcase scenes).</summary>
+    /// <summary>Scenes built from code by name (tests, the benchmark and the check scenes).</summary>
     public CodeSceneSource SceneDocuments { get; }
 
     /// <summary>Adds a source of scenes by name (the content folder's scene documents, for example).</summary>

@@ -34,6 +34,26 @@ public sealed class SceneFolderSource : ISceneSource, ISceneAssetResolver
 
     public bool Has(string sceneName) => IsPlainName(sceneName) && File.Exists(ScenePath(sceneName));
 
+    /// <summary>The names of the scene documents in the folder, in ordinal order; none when the folder is missing.</summary>
+    public IReadOnlyList<string> SceneNames()
+    {
+        var folder = Path.Combine(Root, SceneFolder);
+        if (!Directory.Exists(folder))
+        {
+            return Array.Empty<string>();
+        }
+
+        var names = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(folder, "*" + SceneExtension))
+        {
+            var name = Path.GetFileName(file);
+            names.Add(name[..^SceneExtension.Length]);
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     public void Build(string sceneName)
     {
         var bytes = Read(ScenePath(sceneName), "Scene document '" + sceneName + "'");

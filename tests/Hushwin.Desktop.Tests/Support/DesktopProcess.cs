@@ -40,9 +40,29 @@ public static class DesktopProcess
         }
     }
 
+    /// <summary>
+    /// The game itself, or, for a run that names one of the check scenes (which the game does not carry), the check
+    /// program: the same program with those scenes built in.
+    /// </summary>
+    public static string ProgramFor(IEnumerable<string> args)
+    {
+        var list = args as IList<string> ?? args.ToList();
+        var at = list.IndexOf("--scene");
+        var checkScene = at >= 0 && at + 1 < list.Count && Hushwin.Desktop.Checks.CheckScenes.Names.Contains(list[at + 1]);
+        return checkScene ? "Hushwin.Desktop.Checks.dll" : "Hushwin.Desktop.dll";
+    }
+
     public static ProgramRun Run(string? display, IEnumerable<string> args, string? programFolder = null, string? workingDirectory = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var folder = programFolder ?? ProgramFolder;
+        var program = ProgramFor(args);
+        string? checksContent = null;
+        if (!File.Exists(Path.Combine(folder, program)))
+        {
+            // The desktop build's folder has the content but not the check program: that runs from here, reading it.
+            checksContent = Path.Combine(folder, "Content");
+            folder = ProgramFolder;
+        }
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet))
         {
@@ -56,7 +76,7 @@ public static class DesktopProcess
             RedirectStandardError = true,
             WorkingDirectory = workingDirectory ?? Path.GetTempPath(),
         };
-        start.ArgumentList.Add(Path.Combine(folder, "Hushwin.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(folder, program));
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -67,6 +87,11 @@ public static class DesktopProcess
         if (display is not null)
         {
             start.Environment["DISPLAY"] = display;
+        }
+
+        if (checksContent is not null)
+        {
+            start.Environment[Hushwin.Desktop.Checks.Program.ContentFolderVariable] = checksContent;
         }
 
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())

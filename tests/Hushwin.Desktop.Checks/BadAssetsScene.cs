@@ -1,6 +1,7 @@
+using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// A self-check of the renderer's fallbacks: a material naming a shader nobody wrote, a texture that cannot be
@@ -17,9 +18,7 @@ internal static class BadAssetsScene
         var cam = SceneKit.Cameras(new Color(0.25f, 0.25f, 0.25f));
         cam.backgroundColor = new Color(0.05f, 0.05f, 0.08f);
 
-        var b = new MeshBuilder();
-        b.Ellipse(Vector2.Zero, 1.6f, 1.6f, kit.Palette.Hex(0xC0C0C0), dome: 0.9f);
-        var disc = b.Build("Disc");
+        var disc = new ShapeMesh().Ellipse(Vector2.Zero, 1.6f, 1.6f, kit.Palette.Hex(0xC0C0C0), dome: 0.9f).Build("Disc");
 
         var unknownShader = new Material(Hushwin.Engine.Shader.Find("Hushwin/Shader Nobody Wrote")) { name = "Unknown shader" };
         unknownShader.SetTexture("_MainTex", kit.Palette.Texture);

@@ -2,7 +2,7 @@ using Hushwin.Engine;
 using Hushwin.Game;
 using Wiba.Bramble;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>Starts the grown-ups scene the way the game's start-up does: the SDK first, then "Show Cross Promo".</summary>
 internal sealed class GrownUpsStarter : Component

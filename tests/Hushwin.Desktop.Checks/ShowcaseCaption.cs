@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>The showcase's title and hint, drawn by the interface pass with a soft drop shadow.</summary>
 internal sealed class ShowcaseCaption : Component

@@ -1,6 +1,7 @@
+using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
 /// A plain scene whose every part sits at a known place, so the window tests can check the renderer pixel by
@@ -16,9 +17,9 @@ internal static class RenderCheckScene
     public const float LBarHeight = 3f;
     public const float LFootLength = 1.8f;
     public const float LFootHeight = 0.5f;
-    public static readonly Vector2 Ball = new(-7f, -2.5f);
-    public static readonly Vector2 MirroredBall = new(-4.6f, -2.5f);
-    public static readonly Vector2 UpsideDownBall = new(-2.2f, -2.5f);
+    public static readonly Vector2 Ball = new(-7.4f, -2.5f);
+    public static readonly Vector2 MirroredBall = new(-5.3f, -2.5f);
+    public static readonly Vector2 UpsideDownBall = new(-3.2f, -2.5f);
     public const float BallRadius = 0.8f;
     public static readonly Vector2 FarSquare = new(5.5f, 2.5f);
     public static readonly Vector2 NearSquare = new(6.5f, 1.5f);
@@ -34,20 +35,21 @@ internal static class RenderCheckScene
         SceneKit.Cameras(new Color(0.2f, 0.2f, 0.2f));
         var p = kit.Palette;
 
-        var wall = new MeshBuilder();
-        wall.Rect(-12f, -7f, 12f, 7f, p.Add(0.5f, 0.5f, 0.5f));
-        SceneKit.Shape("Wall", wall.Build("Wall"), kit.Lit, new Vector3(0f, 0f, 1f));
-        kit.GlowAt("Lamp glow", Lamp, 3.2f, 3.2f, p.Add(0.6f, 0.5f, 0.3f), -5f);
+        SceneKit.Shape("Wall", new ShapeMesh().Rect(-12f, -7f, 12f, 7f, p.Add(0.5f, 0.5f, 0.5f)), kit.Lit, new Vector3(0f, 0f, 1f));
+        // The lamp's light ends 3.2 units out (the glows reach 1.4 times their radius), clear of the balls' wall.
+        kit.GlowAt("Lamp glow", Lamp, 2.3f, 2.3f, p.Add(0.6f, 0.5f, 0.3f), -5f);
 
-        // A wide, even light from far off to the left, for the balls below.
-        kit.GlowAt("Side light", new Vector2(-18f, -2.5f), 20f, 20f, p.Add(0.5f, 0.5f, 0.5f), -5f);
+        // A wide light from off screen to the left, for the balls below: where they stand it falls off steeply enough
+        // for the play shader to turn their round sides toward it, and it ends before the "L" (15.4 units out). It is
+        // level with the lamp, so it lights above and below the lamp alike.
+        kit.GlowAt("Side light", new Vector2(-14f, Lamp.Y), 11f, 11f, p.Add(1f, 1f, 1f), -5f);
 
         // An "L": a tall bar on the left and a low foot to the right, so its mirror image is unmistakable.
-        var l = new MeshBuilder();
         var orange = p.Add(0.9f, 0.5f, 0.1f);
-        l.Rect(0f, 0f, LBarWidth, LBarHeight, orange);
-        l.Rect(LBarWidth, 0f, LFootLength, LFootHeight, orange);
-        var lMesh = l.Build("L");
+        var lMesh = new ShapeMesh()
+            .Rect(0f, 0f, LBarWidth, LBarHeight, orange)
+            .Rect(LBarWidth, 0f, LFootLength, LFootHeight, orange)
+            .Build("L");
         var lObject = SceneKit.Shape("L", lMesh, kit.Lit, new Vector3(LFeet, -1f));
         var shadowMaterial = kit.MakeMaterial("L shadow", ShaderLibrary.ShadowShader);
         shadowMaterial.SetFloat("_HorizontalShift", 0f);
@@ -58,9 +60,7 @@ internal static class RenderCheckScene
 
         // The same ball three times: as built, mirrored left to right, and upside down. Each must be lit on the
         // side toward the light (the left) and from a little above, like the first.
-        var ball = new MeshBuilder();
-        ball.Ellipse(Vector2.Zero, BallRadius, BallRadius, p.Add(0.2f, 0.6f, 0.9f), dome: 1f, segments: 40, rings: 8);
-        var ballMesh = ball.Build("Ball");
+        var ballMesh = SceneKit.Ball("Ball", BallRadius, p.Add(0.2f, 0.6f, 0.9f));
         SceneKit.Shape("Ball", ballMesh, kit.Lit, new Vector3(Ball, -1f));
         var mirrored = SceneKit.Shape("Mirrored ball", ballMesh, kit.Lit, new Vector3(MirroredBall, -1f));
         mirrored.transform.localScale = new Vector3(-1f, 1f, 1f);
@@ -68,12 +68,10 @@ internal static class RenderCheckScene
         upsideDown.transform.localScale = new Vector3(1f, -1f, 1f);
 
         // Smaller z is nearer: the blue square (z -2) covers the red one (z -1) where they overlap.
-        var red = new MeshBuilder();
-        red.Rect(-SquareHalf, -SquareHalf, SquareHalf, SquareHalf, p.Add(0.9f, 0.1f, 0.1f));
-        var blue = new MeshBuilder();
-        blue.Rect(-SquareHalf, -SquareHalf, SquareHalf, SquareHalf, p.Add(0.1f, 0.2f, 0.9f));
-        SceneKit.Shape("Near square", blue.Build("Blue"), kit.Lit, new Vector3(NearSquare, -2f));
-        SceneKit.Shape("Far square", red.Build("Red"), kit.Lit, new Vector3(FarSquare, -1f));
+        var red = new ShapeMesh().Rect(-SquareHalf, -SquareHalf, SquareHalf, SquareHalf, p.Add(0.9f, 0.1f, 0.1f));
+        var blue = new ShapeMesh().Rect(-SquareHalf, -SquareHalf, SquareHalf, SquareHalf, p.Add(0.1f, 0.2f, 0.9f));
+        SceneKit.Shape("Near square", blue, kit.Lit, new Vector3(NearSquare, -2f));
+        SceneKit.Shape("Far square", red, kit.Lit, new Vector3(FarSquare, -1f));
 
         // One mesh, two sub-meshes, two materials tinted by their colour.
         var two = new Hushwin.Engine.Mesh("Two materials")
@@ -83,7 +81,7 @@ internal static class RenderCheckScene
                 new Vector3(-1f, -1f, 0f), new Vector3(0f, -1f, 0f), new Vector3(0f, 1f, 0f), new Vector3(-1f, 1f, 0f),
                 new Vector3(0f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(0f, 1f, 0f),
             },
-            uv = Enumerable.Repeat(p.Add(1f, 1f, 1f), 8).ToArray(),
+            uv = Enumerable.Repeat(p.Add(1f, 1f, 1f).Uv, 8).ToArray(),
         };
         two.SetTriangles(new[] { 0, 1, 2, 0, 2, 3 }, 0);
         two.SetTriangles(new[] { 4, 5, 6, 4, 6, 7 }, 1);

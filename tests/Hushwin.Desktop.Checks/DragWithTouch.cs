@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>Lets a finger pick the object up within <see cref="radius"/> of it and drag it around.</summary>
 internal sealed class DragWithTouch : Component

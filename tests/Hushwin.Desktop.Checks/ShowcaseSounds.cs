@@ -1,6 +1,6 @@
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>The showcase's sounds, made from code: a quiet music-box loop and the ghost's "whoo" when picked up.</summary>
 internal static class ShowcaseSounds

@@ -1,11 +1,12 @@
+using Hushwin.Content.House.Art;
 using Hushwin.Engine;
 
-namespace Hushwin.Desktop;
+namespace Hushwin.Desktop.Checks;
 
 /// <summary>
-/// The built-in showcase (until the content builder's scenes arrive): a corner of a cosy room at night, lit by
-/// a floor lamp whose glow lives in the light texture, moonlight through the window, a garland of little
-/// lights, an armchair with its mirrored shadow, a ball, and the ghost, which can be dragged around.
+/// The showcase of the window tests: a corner of a cosy room at night, shaped with the content builder's pieces and
+/// lit by a floor lamp whose glow lives in the light texture, moonlight through the window, a garland of little
+/// lights, an armchair with its mirrored shadow, a ball, and a ghost that can be dragged around.
 /// </summary>
 internal static class ShowcaseScene
 {
@@ -52,7 +53,7 @@ internal static class ShowcaseScene
         var skirting = p.Hex(0xB9A587);
 
         // The back wall: striped paper above a panelled dado.
-        var back = new MeshBuilder();
+        var back = new ShapeMesh();
         back.Rect(CornerX, FloorY, 14f, 7f, wall);
         for (var x = CornerX + 0.45f; x < 14f; x += 0.9f)
         {
@@ -65,15 +66,15 @@ internal static class ShowcaseScene
             back.Rect(x, FloorY + 0.3f, x + 0.05f, -0.25f, groove);
         }
 
-        back.Cushion(CornerX, -0.16f, 14f, 0.02f, 0.06f, rail, 0.7f);
-        back.Cushion(CornerX, FloorY, 14f, FloorY + 0.26f, 0.08f, skirting, 0.6f);
-        SceneKit.Shape("Back wall", back.Build("Back wall"), kit.Lit, new Vector3(0f, 0f, 0.3f));
+        back.Panel(CornerX, -0.16f, 14f, 0.02f, rail, bevel: 0.06f, tilt: 0.7f);
+        back.Panel(CornerX, FloorY, 14f, FloorY + 0.26f, skirting, bevel: 0.08f, tilt: 0.6f);
+        SceneKit.Shape("Back wall", back, kit.Lit, new Vector3(0f, 0f, 0.3f));
 
         // The floor: boards running toward the back wall, narrowing with distance.
         var boardA = p.Hex(0x6B4530);
         var boardB = p.Hex(0x5E3C2A);
         var seam = p.Hex(0x3F271B);
-        var floor = new MeshBuilder();
+        var floor = new ShapeMesh();
         var vanish = new Vector2(-1.5f, 4f);
         const float bottom = -6.5f;
         var edges = new List<float>();
@@ -88,30 +89,29 @@ internal static class ShowcaseScene
             var b1 = new Vector2(edges[i + 1], bottom);
             var t0 = OnLine(b0, vanish, FloorY);
             var t1 = OnLine(b1, vanish, FloorY);
-            floor.Quad(b0, b1, t1, t0, i % 2 == 0 ? boardA : boardB, MeshBuilder.Front);
+            floor.Polygon(i % 2 == 0 ? boardA : boardB, b0, b1, t1, t0);
             var s0 = OnLine(b0 + new Vector2(0.05f, 0f), vanish, FloorY);
-            floor.Quad(b0, b0 + new Vector2(0.05f, 0f), s0, t0, seam, MeshBuilder.Front);
+            floor.Polygon(seam, b0, b0 + new Vector2(0.05f, 0f), s0, t0);
         }
 
-        SceneKit.Shape("Floor", floor.Build("Floor"), kit.Lit, new Vector3(0f, 0f, 0.25f));
+        SceneKit.Shape("Floor", floor, kit.Lit, new Vector3(0f, 0f, 0.25f));
 
         // The left wall recedes into the corner; heights shrink toward it.
         var leftWall = p.Hex(0x4E3F69);
         var leftStripe = p.Hex(0x574672);
-        var left = new MeshBuilder();
-        var facing = new Vector3(0.55f, 0f, 0.83f);
-        left.Quad(new(CornerX, FloorY), new(CornerX, 7f), new(-14f, 12f), new(-14f, LeftFloor(-14f)), leftWall, facing);
+        var left = new ShapeMesh();
+        left.Polygon(leftWall, new(CornerX, FloorY), new(CornerX, 7f), new(-14f, 12f), new(-14f, LeftFloor(-14f)));
         for (var i = 0; i < 9; i++)
         {
             var x0 = CornerX - (10f * MathF.Pow(i / 9f, 1.35f)) - 0.15f;
             var x1 = x0 - (0.25f + (0.35f * i / 9f));
-            left.Quad(new(x0, LeftRail(x0)), new(x0, 12f), new(x1, 12f), new(x1, LeftRail(x1)), leftStripe, facing);
+            left.Polygon(leftStripe, new(x0, LeftRail(x0)), new(x0, 12f), new(x1, 12f), new(x1, LeftRail(x1)));
         }
 
-        left.Quad(new(CornerX, LeftFloor(CornerX)), new(CornerX, LeftRail(CornerX)), new(-14f, LeftRail(-14f)), new(-14f, LeftFloor(-14f)), panel, facing);
-        left.Quad(new(CornerX, LeftRail(CornerX) - 0.06f), new(CornerX, LeftRail(CornerX) + 0.1f), new(-14f, LeftRail(-14f) + 0.3f), new(-14f, LeftRail(-14f) - 0.1f), rail, facing);
-        left.Quad(new(CornerX, LeftFloor(CornerX)), new(CornerX, LeftFloor(CornerX) + 0.26f), new(-14f, LeftFloor(-14f) + 0.5f), new(-14f, LeftFloor(-14f)), skirting, facing);
-        SceneKit.Shape("Left wall", left.Build("Left wall"), kit.Lit, new Vector3(0f, 0f, 0.2f));
+        left.Polygon(panel, new(CornerX, LeftFloor(CornerX)), new(CornerX, LeftRail(CornerX)), new(-14f, LeftRail(-14f)), new(-14f, LeftFloor(-14f)));
+        left.Polygon(rail, new(CornerX, LeftRail(CornerX) - 0.06f), new(CornerX, LeftRail(CornerX) + 0.1f), new(-14f, LeftRail(-14f) + 0.3f), new(-14f, LeftRail(-14f) - 0.1f));
+        left.Polygon(skirting, new(CornerX, LeftFloor(CornerX)), new(CornerX, LeftFloor(CornerX) + 0.26f), new(-14f, LeftFloor(-14f) + 0.5f), new(-14f, LeftFloor(-14f)));
+        SceneKit.Shape("Left wall", left, kit.Lit, new Vector3(0f, 0f, 0.2f));
 
         // A cool patch of moonlight on the wall and floor below the window (behind the furniture).
         // Glows drawn farther than an object are hidden by its silhouette: this one sits in front of the rug.
@@ -133,12 +133,12 @@ internal static class ShowcaseScene
     {
         var p = kit.Palette;
         var frame = p.Hex(0xD9CCB2);
-        var w = new MeshBuilder();
+        var w = new ShapeMesh();
         const float x0 = -3.0f;
         const float x1 = -0.2f;
         const float y0 = 0.75f;
         const float y1 = 4.3f;
-        w.Cushion(x0 - 0.18f, y0 - 0.18f, x1 + 0.18f, y1 + 0.18f, 0.12f, frame, 0.5f);
+        w.Panel(x0 - 0.18f, y0 - 0.18f, x1 + 0.18f, y1 + 0.18f, frame, bevel: 0.12f, tilt: 0.5f);
 
         // Night sky in bands, darker at the top.
         var bands = new[] { 0x0E1430u, 0x111A3Au, 0x152044u, 0x1A284Eu, 0x203058u, 0x27385Fu };
@@ -152,12 +152,12 @@ internal static class ShowcaseScene
         var star = p.Hex(0xF4EFD8);
         foreach (var (sx, sy) in new[] { (-2.7f, 3.9f), (-2.2f, 3.2f), (-1.8f, 4.05f), (-2.55f, 2.5f), (-0.5f, 2.7f), (-1.35f, 2.2f), (-0.45f, 4.0f), (-2.0f, 1.7f) })
         {
-            w.Ellipse(new Vector2(sx, sy), 0.035f, 0.035f, star, segments: 8);
+            w.Ellipse(new Vector2(sx, sy), 0.035f, 0.035f, star, dome: 0f, segments: 8);
         }
 
-        w.Ellipse(new Vector2(-0.95f, 3.45f), 0.42f, 0.42f, p.Hex(0xF6EFCF), dome: 0.35f);
-        w.Ellipse(new Vector2(-1.08f, 3.55f), 0.09f, 0.08f, p.Hex(0xE3DBB8));
-        w.Ellipse(new Vector2(-0.82f, 3.3f), 0.06f, 0.05f, p.Hex(0xE3DBB8));
+        w.Ellipse(new Vector2(-0.95f, 3.45f), 0.42f, 0.42f, p.Hex(0xF6EFCF), dome: 0.35f, segments: 40);
+        w.Ellipse(new Vector2(-1.08f, 3.55f), 0.09f, 0.08f, p.Hex(0xE3DBB8), dome: 0f);
+        w.Ellipse(new Vector2(-0.82f, 3.3f), 0.06f, 0.05f, p.Hex(0xE3DBB8), dome: 0f);
 
         // Hills and a far-off roof against the sky.
         var hill = p.Hex(0x0B1022);
@@ -171,34 +171,34 @@ internal static class ShowcaseScene
         outline.Add(new Vector2(x1, y0));
         for (var i = 1; i < outline.Count - 2; i++)
         {
-            w.Quad(new Vector2(outline[i].X, y0), new Vector2(outline[i + 1].X, y0), outline[i + 1], outline[i], hill, MeshBuilder.Front);
+            w.Polygon(hill, new Vector2(outline[i].X, y0), new Vector2(outline[i + 1].X, y0), outline[i + 1], outline[i]);
         }
 
-        w.Quad(new(-2.35f, 1.2f), new(-1.75f, 1.2f), new(-1.75f, 1.55f), new(-2.35f, 1.55f), hill, MeshBuilder.Front);
-        w.Quad(new(-2.45f, 1.55f), new(-1.65f, 1.55f), new(-2.05f, 1.9f), new(-2.05f, 1.9f), hill, MeshBuilder.Front);
+        w.Rect(-2.35f, 1.2f, -1.75f, 1.55f, hill);
+        w.Polygon(hill, new(-2.45f, 1.55f), new(-1.65f, 1.55f), new(-2.05f, 1.9f));
         w.Rect(-2.12f, 1.3f, -1.98f, 1.44f, p.Hex(0xE8C070));
 
         // Glazing bars and the sill.
-        w.Rect(((x0 + x1) / 2f) - 0.06f, y0, ((x0 + x1) / 2f) + 0.06f, y1, frame, new Vector3(0f, 0f, 1f));
+        w.Rect(((x0 + x1) / 2f) - 0.06f, y0, ((x0 + x1) / 2f) + 0.06f, y1, frame);
         w.Rect(x0, 2.45f, x1, 2.57f, frame);
-        w.Cushion(x0 - 0.35f, y0 - 0.32f, x1 + 0.35f, y0 - 0.08f, 0.08f, p.Hex(0xE2D6BE), 0.7f);
-        SceneKit.Shape("Window", w.Build("Window"), kit.Lit, new Vector3(0f, 0f, 0.1f));
+        w.Panel(x0 - 0.35f, y0 - 0.32f, x1 + 0.35f, y0 - 0.08f, p.Hex(0xE2D6BE), bevel: 0.08f, tilt: 0.7f);
+        SceneKit.Shape("Window", w, kit.Lit, new Vector3(0f, 0f, 0.1f));
 
         // Curtains hanging in soft folds, and their rod.
         var curtain = p.Hex(0x7A3550);
         var fold = p.Hex(0x8E4462);
         foreach (var (cx0, cx1) in new[] { (-3.75f, -2.65f), (-0.55f, 0.55f) })
         {
-            var c = new MeshBuilder();
-            c.Cushion(cx0, 0.2f, cx1, 4.85f, 0.3f, curtain, 0.9f);
+            var c = new ShapeMesh();
+            c.Panel(cx0, 0.2f, cx1, 4.85f, curtain, bevel: 0.3f, tilt: 0.9f);
             for (var k = 0; k < 3; k++)
             {
                 var fx = cx0 + 0.18f + (k * (cx1 - cx0 - 0.36f) / 2f);
-                c.Cushion(fx - 0.08f, 0.35f, fx + 0.08f, 4.75f, 0.08f, fold, 0.8f);
+                c.Panel(fx - 0.08f, 0.35f, fx + 0.08f, 4.75f, fold, bevel: 0.08f, tilt: 0.8f);
             }
 
-            c.Cushion(cx0 - 0.05f, 2.15f, cx1 + 0.05f, 2.35f, 0.1f, p.Hex(0xC9A25A), 0.8f);
-            SceneKit.Shape("Curtain", c.Build("Curtain"), kit.Lit, new Vector3(0f, 0f, 0.05f));
+            c.Panel(cx0 - 0.05f, 2.15f, cx1 + 0.05f, 2.35f, p.Hex(0xC9A25A), bevel: 0.1f, tilt: 0.8f);
+            SceneKit.Shape("Curtain", c, kit.Lit, new Vector3(0f, 0f, 0.05f));
         }
 
         var rod = SceneKit.Line("Curtain rod", new[] { new Vector3(-3.95f, 4.9f, 0.04f), new Vector3(0.75f, 4.9f, 0.04f) }, 0.08f, new Color(0.62f, 0.5f, 0.3f));
@@ -208,20 +208,20 @@ internal static class ShowcaseScene
     private static void Picture(SceneKit kit)
     {
         var p = kit.Palette;
-        var b = new MeshBuilder();
-        b.Cushion(1.3f, 1.35f, 3.5f, 3.15f, 0.08f, p.Hex(0x6E4A2E), 0.7f);
+        var b = new ShapeMesh();
+        b.Panel(1.3f, 1.35f, 3.5f, 3.15f, p.Hex(0x6E4A2E), bevel: 0.08f, tilt: 0.7f);
         b.Rect(1.45f, 1.5f, 3.35f, 3.0f, p.Hex(0xE9DDC2));
         b.Rect(1.6f, 1.65f, 3.2f, 2.85f, p.Hex(0x6F90B5));
-        b.Ellipse(new Vector2(2.85f, 2.5f), 0.18f, 0.18f, p.Hex(0xF2D57E));
+        b.Ellipse(new Vector2(2.85f, 2.5f), 0.18f, 0.18f, p.Hex(0xF2D57E), dome: 0f);
         Hills(b, 1.6f, 3.2f, 1.65f, 1.95f, 0.12f, 0.0f, p.Hex(0x5D8D55));
         Hills(b, 1.6f, 3.2f, 1.65f, 1.8f, 0.08f, 2.0f, p.Hex(0x4F7B48));
         b.Rect(1.9f, 1.9f, 2.3f, 2.2f, p.Hex(0xE4B59A));
-        b.Quad(new(1.85f, 2.2f), new(2.35f, 2.2f), new(2.1f, 2.42f), new(2.1f, 2.42f), p.Hex(0xA0473D), MeshBuilder.Front);
-        SceneKit.Shape("Picture", b.Build("Picture"), kit.Lit, new Vector3(0f, 0f, 0.1f));
+        b.Polygon(p.Hex(0xA0473D), new(1.85f, 2.2f), new(2.35f, 2.2f), new(2.1f, 2.42f));
+        SceneKit.Shape("Picture", b, kit.Lit, new Vector3(0f, 0f, 0.1f));
     }
 
     /// <summary>Rolling hills inside a picture: columns from the bottom up to a wavy top line.</summary>
-    private static void Hills(MeshBuilder b, float x0, float x1, float bottom, float height, float wave, float phase, Vector2 colour)
+    private static void Hills(ShapeMesh b, float x0, float x1, float bottom, float height, float wave, float phase, Swatch colour)
     {
         const int columns = 16;
         for (var i = 0; i < columns; i++)
@@ -230,7 +230,7 @@ internal static class ShowcaseScene
             var xb = x0 + ((x1 - x0) * (i + 1) / columns);
             var ya = height + (wave * MathF.Sin(phase + (i * 0.45f)));
             var yb = height + (wave * MathF.Sin(phase + ((i + 1) * 0.45f)));
-            b.Quad(new(xa, bottom), new(xb, bottom), new(xb, yb), new(xa, ya), colour, MeshBuilder.Front);
+            b.Polygon(colour, new(xa, bottom), new(xb, bottom), new(xb, yb), new(xa, ya));
         }
     }
 
@@ -255,7 +255,7 @@ internal static class ShowcaseScene
         SceneKit.Line("Garland cord", points.ToArray(), 0.035f, new Color(0.12f, 0.22f, 0.15f));
 
         var colours = new[] { (0xFFD36Bu, 0.34f, 0.26f, 0.08f), (0xFF8FB0u, 0.32f, 0.12f, 0.18f), (0x7FE0D0u, 0.1f, 0.28f, 0.26f), (0xFFB36Bu, 0.34f, 0.18f, 0.06f) };
-        var bulbs = new MeshBuilder();
+        var bulbs = new ShapeMesh();
         var cap = p.Hex(0x2A3A2E);
         var n = 0;
         for (var i = 3; i < points.Count - 1; i += 4)
@@ -263,11 +263,11 @@ internal static class ShowcaseScene
             var at = new Vector2(points[i].X, points[i].Y - 0.13f);
             var (rgb, gr, gg, gb) = colours[n++ % colours.Length];
             bulbs.Rect(at.X - 0.04f, at.Y + 0.08f, at.X + 0.04f, at.Y + 0.15f, cap);
-            bulbs.Ellipse(at, 0.08f, 0.12f, p.Hex(rgb), dome: 0.6f, segments: 16, rings: 3);
+            bulbs.Ellipse(at, 0.08f, 0.12f, p.Hex(rgb), dome: 0.6f, segments: 16);
             kit.GlowAt("Bulb glow", at, 0.75f, 0.75f, p.Add(gr, gg, gb), -3f);
         }
 
-        SceneKit.Shape("Garland bulbs", bulbs.Build("Garland bulbs"), kit.Lit, new Vector3(0f, 0f, -0.06f));
+        SceneKit.Shape("Garland bulbs", bulbs, kit.Lit, new Vector3(0f, 0f, -0.06f));
     }
 
     private static void Lamp(SceneKit kit)
@@ -275,35 +275,24 @@ internal static class ShowcaseScene
         var p = kit.Palette;
         var brass = p.Hex(0xB8914E);
         var dark = p.Hex(0x7A5E32);
-        var b = new MeshBuilder();
+        var b = new ShapeMesh();
         var x = LampShade.X;
         const float feet = -2.75f;
         b.Ellipse(new Vector2(x, feet), 0.7f, 0.17f, dark, dome: 0.6f, segments: 32);
         b.Ellipse(new Vector2(x, feet + 0.06f), 0.55f, 0.12f, brass, dome: 0.7f, segments: 32);
-        b.Quad(new(x - 0.06f, feet + 0.05f), new(x + 0.06f, feet + 0.05f), new(x + 0.06f, 1.3f), new(x - 0.06f, 1.3f), brass, new Vector3(0.3f, 0f, 0.95f));
-        b.Quad(new(x - 0.06f, feet + 0.05f), new(x - 0.02f, feet + 0.05f), new(x - 0.02f, 1.3f), new(x - 0.06f, 1.3f), dark, new Vector3(-0.7f, 0f, 0.7f));
-        b.Ellipse(new Vector2(x, 0.2f), 0.1f, 0.06f, dark, segments: 16);
+        b.Bar(new Vector2(x, feet + 0.05f), new Vector2(x, 1.3f), 0.12f, brass, tilt: 0.7f);
+        b.Ellipse(new Vector2(x, 0.2f), 0.1f, 0.06f, dark, dome: 0f, segments: 16);
 
-        // The shade: a cone seen from the side, rounded by its normals (left edge facing left, right edge right).
-        const int columns = 10;
+        // The shade: a cone seen from the side, its slanted edges rounded away from the viewer.
         const float shadeBottom = 1.15f;
         const float shadeTop = 2.55f;
         var shade = p.Hex(0xF6DFA6);
-        for (var i = 0; i < columns; i++)
-        {
-            var u0 = -1f + (2f * i / columns);
-            var u1 = -1f + (2f * (i + 1) / columns);
-            var v0 = b.Vertex(new Vector2(x + (u0 * 1.0f), shadeBottom), shade, new Vector3(u0 * 0.8f, -0.15f, 1f - (0.5f * u0 * u0)));
-            var v1 = b.Vertex(new Vector2(x + (u1 * 1.0f), shadeBottom), shade, new Vector3(u1 * 0.8f, -0.15f, 1f - (0.5f * u1 * u1)));
-            var v2 = b.Vertex(new Vector2(x + (u1 * 0.62f), shadeTop), shade, new Vector3(u1 * 0.8f, 0.2f, 1f - (0.5f * u1 * u1)));
-            var v3 = b.Vertex(new Vector2(x + (u0 * 0.62f), shadeTop), shade, new Vector3(u0 * 0.8f, 0.2f, 1f - (0.5f * u0 * u0)));
-            b.Triangle(v0, v1, v2);
-            b.Triangle(v0, v2, v3);
-        }
-
-        b.Quad(new(x - 1.02f, shadeBottom - 0.06f), new(x + 1.02f, shadeBottom - 0.06f), new(x + 1.0f, shadeBottom + 0.06f), new(x - 1.0f, shadeBottom + 0.06f), p.Hex(0xD9A45A), MeshBuilder.Front);
-        b.Ellipse(new Vector2(x, shadeBottom - 0.02f), 0.6f, 0.07f, p.Hex(0xFFF4D0), segments: 24);
-        SceneKit.Shape("Floor lamp", b.Build("Floor lamp"), kit.Lit, new Vector3(0f, 0f, -1.3f));
+        b.Polygon(shade, new(x - 1.0f, shadeBottom), new(x + 1.0f, shadeBottom), new(x + 0.62f, shadeTop), new(x - 0.62f, shadeTop));
+        b.Bar(new Vector2(x - 0.94f, shadeBottom), new Vector2(x - 0.58f, shadeTop), 0.14f, shade, tilt: 0.8f);
+        b.Bar(new Vector2(x + 0.94f, shadeBottom), new Vector2(x + 0.58f, shadeTop), 0.14f, shade, tilt: 0.8f);
+        b.Polygon(p.Hex(0xD9A45A), new(x - 1.02f, shadeBottom - 0.06f), new(x + 1.02f, shadeBottom - 0.06f), new(x + 1.0f, shadeBottom + 0.06f), new(x - 1.0f, shadeBottom + 0.06f));
+        b.Ellipse(new Vector2(x, shadeBottom - 0.02f), 0.6f, 0.07f, p.Hex(0xFFF4D0), dome: 0f, segments: 24);
+        SceneKit.Shape("Floor lamp", b, kit.Lit, new Vector3(0f, 0f, -1.3f));
 
         // The lamp's light: a wide warm glow around the shade and a pool on the floor.
         kit.GlowAt("Lamp glow", LampShade, 8.5f, 7.5f, p.Add(0.62f, 0.44f, 0.24f), -3f);
@@ -337,23 +326,30 @@ internal static class ShowcaseScene
         motes.shapeRadius = 2.2f;
         motes.maxParticles = 60;
         dust.AddComponent<ParticleSystemRenderer>().sharedMaterial = kit.Glow;
-        var socket = new MeshBuilder();
-        socket.Cushion(8.35f, -1.25f, 8.85f, -0.75f, 0.08f, p.Hex(0xE8DDC8), 0.6f);
-        socket.Ellipse(new Vector2(8.6f, -1.0f), 0.06f, 0.06f, p.Hex(0x4A3A30));
-        SceneKit.Shape("Socket", socket.Build("Socket"), kit.Lit, new Vector3(0f, 0f, 0.1f));
+        var socket = new ShapeMesh()
+            .Panel(8.35f, -1.25f, 8.85f, -0.75f, p.Hex(0xE8DDC8), bevel: 0.08f, tilt: 0.6f)
+            .Ellipse(new Vector2(8.6f, -1.0f), 0.06f, 0.06f, p.Hex(0x4A3A30), dome: 0f);
+        SceneKit.Shape("Socket", socket, kit.Lit, new Vector3(0f, 0f, 0.1f));
     }
 
     private static void Rug(SceneKit kit)
     {
         var p = kit.Palette;
-        var b = new MeshBuilder();
         var c = new Vector2(-0.9f, -3.75f);
-        b.Ellipse(c, 3.6f, 0.98f, p.Hex(0x8A3340), segments: 64);
-        b.EllipseRing(c, 3.35f, 0.85f, 0.09f, p.Hex(0xE0B979), segments: 64);
-        b.Ellipse(c, 2.7f, 0.62f, p.Hex(0x7A2A38), segments: 64);
-        b.EllipseRing(c, 1.9f, 0.42f, 0.07f, p.Hex(0xD59A6A), segments: 48);
-        b.Ellipse(c, 0.7f, 0.16f, p.Hex(0xE0B979), segments: 32);
-        SceneKit.Shape("Rug", b.Build("Rug"), kit.Lit, new Vector3(0f, 0f, -0.5f));
+        var red = p.Hex(0x8A3340);
+        var deep = p.Hex(0x7A2A38);
+        var gold = p.Hex(0xE0B979);
+
+        // Flat ellipses, each drawn over the last: a rim, a gold border line, the inner field, a line, the centre.
+        var b = new ShapeMesh()
+            .Ellipse(c, 3.6f, 0.98f, red, dome: 0f, segments: 64)
+            .Ellipse(c, 3.35f, 0.85f, gold, dome: 0f, segments: 64)
+            .Ellipse(c, 3.26f, 0.76f, red, dome: 0f, segments: 64)
+            .Ellipse(c, 2.7f, 0.62f, deep, dome: 0f, segments: 64)
+            .Ellipse(c, 1.9f, 0.42f, p.Hex(0xD59A6A), dome: 0f, segments: 48)
+            .Ellipse(c, 1.83f, 0.35f, deep, dome: 0f, segments: 48)
+            .Ellipse(c, 0.7f, 0.16f, gold, dome: 0f, segments: 32);
+        SceneKit.Shape("Rug", b, kit.Lit, new Vector3(0f, 0f, -0.5f));
     }
 
     private static void Armchair(SceneKit kit)
@@ -363,16 +359,16 @@ internal static class ShowcaseScene
         var deep = p.Hex(0x276A6E);
         var seat = p.Hex(0x3A8E91);
         var wood = p.Hex(0x4A2E1E);
-        var b = new MeshBuilder();
+        var b = new ShapeMesh();
         b.Rect(-1.1f, 0f, -0.9f, 0.3f, wood);
         b.Rect(0.9f, 0f, 1.1f, 0.3f, wood);
-        b.Cushion(-1.05f, 0.8f, 1.05f, ArmchairHeight, 0.5f, deep, 0.9f);
-        b.Cushion(-1.3f, 0.22f, 1.3f, 1.0f, 0.25f, fabric, 0.8f);
-        b.Cushion(-0.95f, 0.85f, 0.95f, 1.25f, 0.18f, seat, 0.8f);
-        b.Cushion(-1.45f, 0.22f, -0.88f, 1.5f, 0.26f, fabric, 0.9f);
-        b.Cushion(0.88f, 0.22f, 1.45f, 1.5f, 0.26f, fabric, 0.9f);
+        b.Panel(-1.05f, 0.8f, 1.05f, ArmchairHeight, deep, bevel: 0.5f, tilt: 0.9f);
+        b.Panel(-1.3f, 0.22f, 1.3f, 1.0f, fabric, bevel: 0.25f, tilt: 0.8f);
+        b.Panel(-0.95f, 0.85f, 0.95f, 1.25f, seat, bevel: 0.18f, tilt: 0.8f);
+        b.Panel(-1.45f, 0.22f, -0.88f, 1.5f, fabric, bevel: 0.26f, tilt: 0.9f);
+        b.Panel(0.88f, 0.22f, 1.45f, 1.5f, fabric, bevel: 0.26f, tilt: 0.9f);
         b.Ellipse(new Vector2(-0.38f, 1.55f), 0.48f, 0.36f, p.Hex(0xD9A441), dome: 0.85f);
-        b.Ellipse(new Vector2(-0.38f, 1.55f), 0.06f, 0.05f, p.Hex(0xB8862F));
+        b.Ellipse(new Vector2(-0.38f, 1.55f), 0.06f, 0.05f, p.Hex(0xB8862F), dome: 0f);
         var mesh = b.Build("Armchair");
         var chair = SceneKit.Shape("Armchair", mesh, kit.Lit, new Vector3(ArmchairFeet, -1.5f));
 
@@ -388,9 +384,7 @@ internal static class ShowcaseScene
     private static void Ball(SceneKit kit)
     {
         var p = kit.Palette;
-        var b = new MeshBuilder();
-        b.Ellipse(Vector2.Zero, 0.42f, 0.42f, p.Hex(0xD8453C), dome: 1f, segments: 40, rings: 8);
-        var ball = SceneKit.Shape("Ball", b.Build("Ball"), kit.Lit, new Vector3(4.6f, -3.25f, -1.7f));
+        var ball = SceneKit.Shape("Ball", SceneKit.Ball("Ball", 0.42f, p.Hex(0xD8453C)), kit.Lit, new Vector3(4.6f, -3.25f, -1.7f));
         kit.BlobShadow("Ball shadow", new Vector2(4.6f, -3.62f), 0.6f, 0.14f, -1.65f);
         _ = ball;
     }
@@ -433,19 +427,25 @@ internal static class ShowcaseScene
         }
 
         outline.Add(new Vector2(1.02f, -0.3f));
-        var b = new MeshBuilder();
-        b.RoundedFan(new Vector2(0f, 0.05f), outline, p.Hex(0xF1F2FF), dome: 0.9f, rings: 9);
+        // The outline is drawn as a fan from inside it (every rim point can be seen from there), with a rounded
+        // head over it.
+        var white = p.Hex(0xF1F2FF);
+        outline.Insert(0, new Vector2(0f, 0.05f));
+        outline.Add(outline[1]);
+        var b = new ShapeMesh()
+            .Polygon(white, outline.ToArray())
+            .Ellipse(new Vector2(0f, 0.25f), 0.96f, 0.96f, white, dome: 0.9f, segments: 40);
         var eye = p.Hex(0x1E1830);
         var shine = p.Hex(0xFFFFFF);
         foreach (var side in new[] { -1f, 1f })
         {
-            b.Ellipse(new Vector2(side * 0.36f, 0.45f), 0.17f, 0.25f, eye, dome: 0.5f, segments: 24, rings: 3);
-            b.Ellipse(new Vector2((side * 0.36f) + 0.06f, 0.55f), 0.065f, 0.075f, shine, segments: 12);
-            b.Ellipse(new Vector2(side * 0.62f, 0.1f), 0.15f, 0.085f, p.Hex(0xF5A3B8), segments: 20);
+            b.Ellipse(new Vector2(side * 0.36f, 0.45f), 0.17f, 0.25f, eye, dome: 0.5f, segments: 24);
+            b.Ellipse(new Vector2((side * 0.36f) + 0.06f, 0.55f), 0.065f, 0.075f, shine, dome: 0f, segments: 12);
+            b.Ellipse(new Vector2(side * 0.62f, 0.1f), 0.15f, 0.085f, p.Hex(0xF5A3B8), dome: 0f, segments: 20);
         }
 
-        b.Ellipse(new Vector2(0f, 0.08f), 0.12f, 0.1f, p.Hex(0x3A2238), dome: 0.4f, segments: 20, rings: 2);
-        SceneKit.Shape("Ghost shape", b.Build("Ghost"), kit.Lit, Vector3.Zero, body.transform);
+        b.Ellipse(new Vector2(0f, 0.08f), 0.12f, 0.1f, p.Hex(0x3A2238), dome: 0.4f, segments: 20);
+        SceneKit.Shape("Ghost shape", b, kit.Lit, Vector3.Zero, body.transform);
 
         // The ghost shines a little, and leaves a soft shadow on the floor below it.
         kit.GlowAt("Ghost glow", Vector2.Zero, 2.6f, 2.6f, p.Add(0.12f, 0.14f, 0.24f), -0.01f, body.transform);
