@@ -99,7 +99,12 @@ public static class DesktopProgram
         }
 
         NativeLog.Install();
-        var window = RaylibWindow.Open(options.Width, options.Height, options.Fullscreen, out error);
+        // The window opens as it was left last time (in the data folder's store), unless --size or --fullscreen say otherwise.
+        var remembered = WindowMemory.Load(PlayerPrefs.Store);
+        var width = options.SizeGiven || remembered is null ? options.Width : remembered.Value.Width;
+        var height = options.SizeGiven || remembered is null ? options.Height : remembered.Value.Height;
+        var fullscreen = options.Fullscreen || (!options.SizeGiven && remembered is { Fullscreen: true });
+        var window = RaylibWindow.Open(width, height, fullscreen, out error, remembered);
         if (window is null)
         {
             stderr.WriteLine("hushwin: " + error);
@@ -121,6 +126,7 @@ public static class DesktopProgram
             Gui.Backend = null;
             audio?.Dispose();
             renderer.Dispose();
+            WindowMemory.Save(PlayerPrefs.Store, window.Placement);
             window.Close();
         }
     }
@@ -131,7 +137,13 @@ public static class DesktopProgram
         Gui.Backend = renderer.Gui;
         ScriptPlayer? player = script is null ? null : new ScriptPlayer(script);
         IPointerSource source = player is not null ? player : new RaylibDevices();
-        var input = new DesktopInput(source);
+        // The parental gate is answered with two fingers only: the pad and the keys never make a second one.
+        var input = new DesktopInput(source, static () => Wiba.Bramble.ParentalLock.visible);
+        renderer.AfterGui = () =>
+        {
+            SoundPictureDrawing.Draw();
+            PadPointerDrawing.Draw(input.Pointer);
+        };
         var settings = new PlatformLoopSettings
         {
             MaxFrames = options.Frames,
@@ -162,6 +174,9 @@ public static class DesktopProgram
             DevOverlay.Install(renderer);
         }
 
+        // --calm holds calm mode on for this run, whatever the grown-ups' setting says.
+        Hushwin.Game.CalmPlay.ForcedOn = options.Calm;
+
         // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
         Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
 
@@ -179,7 +194,7 @@ public static class DesktopProgram
             }
         }
 
-        Log.Info("Hushwin starts in scene '" + scene + "' at " + Screen.width + "x" + Screen.height + " on " + renderer.DeviceName);
+        Log.Info("Hushwin starts in scene '" + scene + "' at " + window.PixelWidth + "x" + window.PixelHeight + " on " + renderer.DeviceName);
         SceneManager.LoadScene(scene);
         loop.Run();
         Log.Info("Hushwin quit " + loop.QuitReason);

@@ -46,6 +46,10 @@ public sealed class DesktopInputTests
 
         public bool CancelTouches => Cancel;
 
+        public GamepadState Gamepad => default;
+
+        public bool MouseUsed => false;
+
         public Vector2 Collect(int frameNumber, float time, TouchTranslator touches, KeyTracker keys)
         {
             Next?.Invoke(touches);

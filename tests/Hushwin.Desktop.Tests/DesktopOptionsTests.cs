@@ -9,7 +9,7 @@ public sealed class DesktopOptionsTests
             [
                 "--scene", "Kitchen", "--frames", "120", "--fixed-dt", "0.0166667", "--seed", "-5", "--script", "s.txt",
                 "--screenshot", "a.png", "--screenshot-every", "10", "shots", "--size", "800x600", "--fullscreen",
-                "--data-dir", "data", "--low-memory", "--mute", "--stats", "stats.json", "--dev",
+                "--data-dir", "data", "--low-memory", "--mute", "--stats", "stats.json", "--dev", "--calm",
             ],
             out var error)!;
         Assert.Null(error);
@@ -22,7 +22,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(10, o.ScreenshotEvery);
         Assert.Equal("shots", o.ScreenshotDirectory);
         Assert.Equal((800, 600), (o.Width, o.Height));
-        Assert.True(o.Fullscreen && o.LowMemory && o.Mute && o.Dev);
+        Assert.True(o.Fullscreen && o.LowMemory && o.Mute && o.Dev && o.Calm);
         Assert.Equal("data", o.DataDirectory);
         Assert.Equal("stats.json", o.StatsPath);
         Assert.False(o.Help);
@@ -37,7 +37,7 @@ public sealed class DesktopOptionsTests
         Assert.Equal(0, o.Frames);
         Assert.Equal(0f, o.FixedDeltaTime);
         Assert.Null(o.Seed);
-        Assert.False(o.Dev || o.Mute || o.Fullscreen || o.LowMemory);
+        Assert.False(o.Dev || o.Mute || o.Fullscreen || o.LowMemory || o.Calm);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class DesktopOptionsTests
         {
             "--scene NAME", "--frames N", "--fixed-dt S", "--seed N", "--script FILE", "--screenshot PATH",
             "--screenshot-every N DIR", "--size WxH", "--fullscreen", "--data-dir DIR", "--low-memory", "--mute",
-            "--stats PATH", "--dev", "--help", "docs/input-scripts.md",
+            "--stats PATH", "--dev", "--calm", "--help", "docs/input-scripts.md",
         })
         {
             Assert.Contains(option, DesktopOptions.HelpText, StringComparison.Ordinal);

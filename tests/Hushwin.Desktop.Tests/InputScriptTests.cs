@@ -16,6 +16,10 @@ public sealed class InputScriptTests
     [InlineData("frame 1 key down space   # keys ignore case", true, 0f, 1, ScriptAction.KeyDown, 0)]
     [InlineData("at 4 screenshot shots/after.png", false, 4f, 0, ScriptAction.Screenshot, 0)]
     [InlineData("at 5 quit", false, 5f, 0, ScriptAction.Quit, 0)]
+    [InlineData("at 1 pad stick 0.5 -1", false, 1f, 0, ScriptAction.PadStick, 0)]
+    [InlineData("frame 3 pad down a", true, 0f, 3, ScriptAction.PadDown, 0)]
+    [InlineData("at 2 pad up X", false, 2f, 0, ScriptAction.PadUp, 0)]
+    [InlineData("at 2 pad press B", false, 2f, 0, ScriptAction.PadPress, 0)]
     public void Reads_each_kind_of_line(string line, bool byFrame, float time, int frameNumber, ScriptAction action, int finger)
     {
         var e = Assert.Single(InputScript.Parse(line));
@@ -48,6 +52,14 @@ public sealed class InputScriptTests
         Assert.Equal(InputScript.DefaultDragSeconds, InputScript.Parse("at 1 drag 1 1 to 2 2")[0].Duration);
     }
 
+    [Fact]
+    public void Pad_lines_keep_the_stick_and_the_button()
+    {
+        var events = InputScript.Parse("at 1 pad stick -0.25 1\nat 2 pad press x");
+        Assert.Equal(new Vector2(-0.25f, 1f), events[0].Stick);
+        Assert.Equal(PadButton.X, events[1].Button);
+    }
+
     [Theory]
     [InlineData("down 1 2", "line 1", "starts with 'at SECONDS' or 'frame N'")]
     [InlineData("at soon down 1 2", "line 1", "is not a number")]
@@ -63,6 +75,12 @@ public sealed class InputScriptTests
     [InlineData("at 1 key hold Escape", "line 1", "'down', 'up' or 'press'")]
     [InlineData("at 1 down 1 2 finger 12", "line 1", "a finger number runs from 0 to 9")]
     [InlineData("at 1 quit now", "line 1", "unexpected 'now'")]
+    [InlineData("at 1 pad stick 2 0", "line 1", "the stick's x runs from -1 to 1")]
+    [InlineData("at 1 pad stick 0 -1.5", "line 1", "the stick's y runs from -1 to 1")]
+    [InlineData("at 1 pad stick 1", "line 1", "missing the stick's y")]
+    [InlineData("at 1 pad press Y", "line 1", "unknown pad button 'Y'")]
+    [InlineData("at 1 pad press 1", "line 1", "unknown pad button '1'")]
+    [InlineData("at 1 pad wiggle A", "line 1", "'stick', 'down', 'up' or 'press'")]
     [InlineData("# fine\nat 1 quit\nat x quit", "line 3", "is not a number")]
     public void A_mistake_names_its_line_and_says_what_is_wrong(string text, string line, string fragment)
     {

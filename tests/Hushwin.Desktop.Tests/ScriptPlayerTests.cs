@@ -77,6 +77,29 @@ public sealed class ScriptPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Pad_lines_hold_the_stick_and_the_buttons_until_they_change_and_drive_the_pointers_finger()
+    {
+        var player = Play("frame 2 pad down A\nframe 3 pad stick 1 0\nframe 6 pad stick 0 0\nframe 7 pad up A\nframe 9 pad press B", 11);
+        var finger0 = touchesPerFrame.Select(list => list.Where(t => t.fingerId == 0).ToList()).ToList();
+        Assert.Empty(finger0[0]);
+        Assert.Equal(TouchPhase.Began, finger0[1].Single().phase);
+        for (var f = 2; f <= 4; f++)
+        {
+            Assert.Equal(TouchPhase.Moved, finger0[f].Single().phase);
+            Assert.True(finger0[f].Single().position.X > finger0[f - 1].Single().position.X);
+        }
+
+        Assert.Equal(TouchPhase.Stationary, finger0[5].Single().phase);
+        Assert.Equal(TouchPhase.Ended, finger0[6].Single().phase);
+        Assert.Empty(finger0[7]);
+
+        // B is the back key: pressed the frame after the button went down.
+        Assert.Equal((true, true, false), escapePerFrame[9]);
+        Assert.Equal((false, false, true), escapePerFrame[10]);
+        Assert.True(player.Finished);
+    }
+
+    [Fact]
     public void Screenshot_and_quit_lines_call_the_host_on_their_frame()
     {
         var player = Play("frame 2 screenshot a.png\nframe 3 screenshot b.png\nframe 3 quit", 5);

@@ -10,4 +10,10 @@ public interface IPointerSource
 
     /// <summary>True in the frame where every finger must be lifted at once (the window lost the focus mid-drag).</summary>
     bool CancelTouches { get; }
+
+    /// <summary>The game pad as it was at the last <see cref="Collect"/>.</summary>
+    GamepadState Gamepad { get; }
+
+    /// <summary>True when the mouse moved or a button or touch was used at the last <see cref="Collect"/>.</summary>
+    bool MouseUsed { get; }
 }

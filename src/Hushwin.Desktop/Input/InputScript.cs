@@ -14,6 +14,10 @@ public enum ScriptAction
     KeyDown,
     KeyUp,
     KeyPress,
+    PadStick,
+    PadDown,
+    PadUp,
+    PadPress,
     Screenshot,
     Quit,
 }
@@ -43,7 +47,22 @@ public sealed record ScriptEvent(
     float Duration,
     int Finger,
     KeyCode Key,
-    string? Path);
+    string? Path)
+{
+    /// <summary>For "pad stick": where the left stick is held (x to the right, y up, each -1..1).</summary>
+    public Vector2 Stick { get; init; }
+
+    /// <summary>For "pad down/up/press": which button.</summary>
+    public PadButton Button { get; init; }
+}
+
+/// <summary>The game pad's buttons a script can press.</summary>
+public enum PadButton
+{
+    A,
+    B,
+    X,
+}
 
 /// <summary>
 /// The input script format (docs/input-scripts.md): one event per line, "#" starts a comment.
@@ -54,6 +73,8 @@ public sealed record ScriptEvent(
 /// at 2 drag 200 400 to 900 400 over 0.75
 /// at 3 rdrag 0.3vp 0.5vp to 0.7vp 0.5vp    # right button: a two-finger swipe
 /// frame 200 key press Escape
+/// at 3.5 pad stick 1 0                     # the left stick held to the right, until the next stick line
+/// at 3.9 pad press A                       # the pad's A button down for one frame
 /// at 4 screenshot after-drag.png
 /// at 5 quit
 /// </code>
@@ -76,6 +97,8 @@ public static class InputScript
     private static readonly NumberRange Frames = new("a frame number", 1, MaxFrame, string.Empty);
     private static readonly NumberRange Pixels = new("a position in pixels", -MaxPixels, MaxPixels, "px");
     private static readonly NumberRange Fractions = new("a viewport fraction", 0, 1, "vp");
+    private static readonly NumberRange StickX = new("the stick's x", -1, 1, string.Empty);
+    private static readonly NumberRange StickY = new("the stick's y", -1, 1, string.Empty);
     private static readonly NumberRange Fingers = new("a finger number", 0, TouchTranslator.MaxFingers - 1, string.Empty);
 
     public static IReadOnlyList<ScriptEvent> ParseFile(string path)
@@ -159,6 +182,8 @@ public static class InputScript
         var finger = 0;
         var key = KeyCode.None;
         string? path = null;
+        var stick = Vector2.Zero;
+        var button = PadButton.A;
         ScriptAction action;
         switch (verb)
         {
@@ -219,6 +244,30 @@ public static class InputScript
                 }
 
                 break;
+            case "pad":
+                var padVerb = Next(w, ref i, "'stick', 'down', 'up' or 'press' after 'pad'");
+                if (padVerb == "stick")
+                {
+                    action = ScriptAction.PadStick;
+                    stick = new Vector2(ParseNumber(Next(w, ref i, "the stick's x (-1 to 1)"), StickX), ParseNumber(Next(w, ref i, "the stick's y (-1 to 1)"), StickY));
+
+                    break;
+                }
+
+                action = padVerb switch
+                {
+                    "down" => ScriptAction.PadDown,
+                    "up" => ScriptAction.PadUp,
+                    "press" => ScriptAction.PadPress,
+                    _ => throw new FormatException("'pad' is followed by 'stick', 'down', 'up' or 'press', not '" + padVerb + "'"),
+                };
+                var buttonName = Next(w, ref i, "a pad button (A, B or X)");
+                if (!Enum.TryParse(buttonName, ignoreCase: true, out button) || !Enum.IsDefined(button) || int.TryParse(buttonName, out _))
+                {
+                    throw new FormatException("unknown pad button '" + buttonName + "' (A, B, X)");
+                }
+
+                break;
             case "screenshot":
                 action = ScriptAction.Screenshot;
                 path = Next(w, ref i, "the path of the PNG");
@@ -227,7 +276,7 @@ public static class InputScript
                 action = ScriptAction.Quit;
                 break;
             default:
-                throw new FormatException("unknown action '" + verb + "' (down, move, up, tap, drag, rdrag, key, screenshot, quit)");
+                throw new FormatException("unknown action '" + verb + "' (down, move, up, tap, drag, rdrag, key, pad, screenshot, quit)");
         }
 
         if (i < w.Length)
@@ -235,7 +284,7 @@ public static class InputScript
             throw new FormatException("unexpected '" + w[i] + "' at the end of the line");
         }
 
-        return new ScriptEvent(line, byFrame, time, frame, action, from, to, hasPoint, duration, finger, key, path);
+        return new ScriptEvent(line, byFrame, time, frame, action, from, to, hasPoint, duration, finger, key, path) { Stick = stick, Button = button };
     }
 
     private static ScriptPoint ParsePoint(string[] w, ref int i)

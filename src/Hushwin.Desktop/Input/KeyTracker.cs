@@ -11,6 +11,7 @@ public sealed class KeyTracker
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private readonly bool[] down = new bool[AllKeys.Length];
     private readonly Queue<bool>[] changes = new Queue<bool>[AllKeys.Length];
+    private readonly bool[] pressedNow = new bool[AllKeys.Length];
 
     public KeyTracker()
     {
@@ -27,6 +28,9 @@ public sealed class KeyTracker
     public void Release(KeyCode key) => changes[(int)key].Enqueue(false);
 
     public bool IsDown(KeyCode key) => down[(int)key];
+
+    /// <summary>True when the key went down in the frame the last <see cref="WriteKeys"/> wrote.</summary>
+    public bool WentDown(KeyCode key) => pressedNow[(int)key];
 
     public void WriteKeys(InputFrame frame)
     {
@@ -49,6 +53,7 @@ public sealed class KeyTracker
                 break;
             }
 
+            pressedNow[i] = pressed;
             frame.SetKey(AllKeys[i], down[i], pressed, released);
         }
     }

@@ -18,6 +18,7 @@ internal sealed class RaylibDevices : IPointerSource
     private readonly Vector2[] touchPositions = new Vector2[TouchTranslator.MaxFingers];
     private bool usingTouches;
     private bool focused = true;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     public RaylibDevices()
     {
@@ -33,6 +34,10 @@ internal sealed class RaylibDevices : IPointerSource
 
     public bool CancelTouches { get; private set; }
 
+    public GamepadState Gamepad { get; private set; }
+
+    public bool MouseUsed { get; private set; }
+
     public Vector2 Collect(int frameNumber, float time, TouchTranslator touches, KeyTracker keys)
     {
         // Losing the focus mid-drag may swallow the release: lift every finger rather than leave one stuck down.
@@ -40,13 +45,19 @@ internal sealed class RaylibDevices : IPointerSource
         CancelTouches = focused && !nowFocused;
         focused = nowFocused;
         CollectKeys(keys);
+        Gamepad = ReadGamepad();
         var mouse = ToEngine(Raylib.GetMousePosition());
+
+        // The first look only learns where the mouse is; after that a move or a click counts as using it.
+        MouseUsed = !float.IsNaN(lastMouse.X) && (mouse != lastMouse || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right));
+        lastMouse = mouse;
 
         // Platforms with real multi-touch report several points; there the fingers are the touches.
         var points = Raylib.GetTouchPointCount();
         if (points > 1 || (usingTouches && points > 0))
         {
             usingTouches = true;
+            MouseUsed = true;
             CollectTouches(points, touches);
             return mouse;
         }
@@ -90,6 +101,44 @@ internal sealed class RaylibDevices : IPointerSource
         {
             touches.Add(new PointerEvent(0, action, p));
         }
+    }
+
+    /// <summary>The first pad raylib knows: the left stick (or the d-pad) and the A, B and X buttons.</summary>
+    private static GamepadState ReadGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad))
+        {
+            return default;
+        }
+
+        // raylib's stick y grows downwards; the pointer's grows upwards.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft))
+        {
+            stick.X = -1f;
+        }
+        else if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight))
+        {
+            stick.X = 1f;
+        }
+
+        if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp))
+        {
+            stick.Y = 1f;
+        }
+        else if (Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown))
+        {
+            stick.Y = -1f;
+        }
+
+        return new GamepadState
+        {
+            Stick = stick,
+            A = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            B = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            X = Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft),
+        };
     }
 
     private void CollectKeys(KeyTracker keys)

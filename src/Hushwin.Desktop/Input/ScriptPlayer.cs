@@ -13,6 +13,8 @@ public sealed class ScriptPlayer : IPointerSource
     private readonly bool[] fired;
     private readonly List<ActiveDrag> drags = new();
     private readonly List<(KeyCode Key, int Frame)> pendingKeyUps = new();
+    private readonly List<(PadButton Button, int Frame)> pendingPadUps = new();
+    private GamepadState pad;
     private Vector2 mouse;
 
     public ScriptPlayer(IReadOnlyList<ScriptEvent> events)
@@ -23,6 +25,10 @@ public sealed class ScriptPlayer : IPointerSource
 
     /// <summary>A script never loses the focus.</summary>
     public bool CancelTouches => false;
+
+    public GamepadState Gamepad => pad;
+
+    public bool MouseUsed { get; private set; }
 
     /// <summary>Called for "screenshot PATH" lines.</summary>
     public Action<string>? ScreenshotRequested { get; set; }
@@ -43,7 +49,7 @@ public sealed class ScriptPlayer : IPointerSource
                 }
             }
 
-            return drags.Count == 0 && pendingKeyUps.Count == 0;
+            return drags.Count == 0 && pendingKeyUps.Count == 0 && pendingPadUps.Count == 0;
         }
     }
 
@@ -51,7 +57,17 @@ public sealed class ScriptPlayer : IPointerSource
     {
         var w = Screen.width;
         var h = Screen.height;
+        MouseUsed = drags.Count > 0;
         AdvanceDrags(time, touches);
+        for (var i = pendingPadUps.Count - 1; i >= 0; i--)
+        {
+            if (pendingPadUps[i].Frame <= frameNumber)
+            {
+                SetButton(pendingPadUps[i].Button, false);
+                pendingPadUps.RemoveAt(i);
+            }
+        }
+
         for (var i = pendingKeyUps.Count - 1; i >= 0; i--)
         {
             if (pendingKeyUps[i].Frame <= frameNumber)
@@ -77,6 +93,7 @@ public sealed class ScriptPlayer : IPointerSource
 
             fired[i] = true;
             var p = e.From.Resolve(w, h);
+            MouseUsed |= e.Action is ScriptAction.Down or ScriptAction.Move or ScriptAction.Up or ScriptAction.Tap or ScriptAction.Drag or ScriptAction.RightDrag;
             switch (e.Action)
             {
                 case ScriptAction.Down:
@@ -118,6 +135,19 @@ public sealed class ScriptPlayer : IPointerSource
                     keys.Press(e.Key);
                     pendingKeyUps.Add((e.Key, frameNumber + 1));
                     break;
+                case ScriptAction.PadStick:
+                    pad.Stick = e.Stick;
+                    break;
+                case ScriptAction.PadDown:
+                    SetButton(e.Button, true);
+                    break;
+                case ScriptAction.PadUp:
+                    SetButton(e.Button, false);
+                    break;
+                case ScriptAction.PadPress:
+                    SetButton(e.Button, true);
+                    pendingPadUps.Add((e.Button, frameNumber + 1));
+                    break;
                 case ScriptAction.Screenshot:
                     ScreenshotRequested?.Invoke(e.Path!);
                     break;
@@ -128,6 +158,22 @@ public sealed class ScriptPlayer : IPointerSource
         }
 
         return mouse;
+    }
+
+    private void SetButton(PadButton button, bool down)
+    {
+        switch (button)
+        {
+            case PadButton.A:
+                pad.A = down;
+                break;
+            case PadButton.B:
+                pad.B = down;
+                break;
+            default:
+                pad.X = down;
+                break;
+        }
     }
 
     private void AdvanceDrags(float time, TouchTranslator touches)

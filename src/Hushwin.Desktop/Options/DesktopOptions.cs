@@ -30,11 +30,16 @@ public sealed class DesktopOptions
 
     public bool Fullscreen { get; private set; }
 
+    /// <summary>True when --size was given: that size wins over the one the window remembers.</summary>
+    public bool SizeGiven { get; private set; }
+
     public string? DataDirectory { get; private set; }
 
     public bool LowMemory { get; private set; }
 
     public bool Mute { get; private set; }
+
+    public bool Calm { get; private set; }
 
     public string? StatsPath { get; private set; }
 
@@ -62,12 +67,14 @@ public sealed class DesktopOptions
                                     (format: docs/input-scripts.md)
           --screenshot PATH         save the last frame as PNG
           --screenshot-every N DIR  save every Nth frame as DIR/frame_NNNNNN.png
-          --size WxH                window size in pixels (default 1280x720)
+          --size WxH                window size in pixels (default: as the window was last time, else 1280x720)
           --fullscreen              start full screen (F11 switches while playing)
           --data-dir DIR            the documents folder (key/value store, unpacked bundles, logs);
                                     default: the user's application-data folder + /Hushwin
           --low-memory              behave as a device with little memory
           --mute                    no sound
+          --calm                    calm mode for this run: no camera shake, gentle scare zooms, no lightning
+                                    flashes, light darkening (also a switch in the grown-ups' settings)
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
           --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
           --promo-server URL        the staging cross-promotion service (http or https) for a build whose
@@ -78,6 +85,8 @@ public sealed class DesktopOptions
 
         Mouse: the left button is a finger; dragging with the right button makes a two-finger swipe.
         Escape is the back key.
+        Game pad or keyboard: the left stick or the arrow keys move a pointer; A or Space holds the
+        finger down; X or Tab presses the boo button; B or Escape is back.
 
         Exit codes: 0 after a clean quit, 1 when the program cannot start (no display, no data folder),
         2 for bad options.
@@ -186,6 +195,7 @@ public sealed class DesktopOptions
 
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--fullscreen":
                     o.Fullscreen = true;
@@ -203,6 +213,9 @@ public sealed class DesktopOptions
                     break;
                 case "--mute":
                     o.Mute = true;
+                    break;
+                case "--calm":
+                    o.Calm = true;
                     break;
                 case "--stats":
                     if (!TakeValue(args, ref i, arg, "the path of the JSON file to write", out var stats, out error))

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hushwin.Engine;
 using Raylib_cs;
 
@@ -6,7 +7,13 @@ namespace Hushwin.Desktop;
 /// <summary>The game's window: resizable, vsync, HiDPI aware; F11 or Alt+Enter switches full screen.</summary>
 internal sealed class RaylibWindow : IPlatformWindow
 {
+    /// <summary>The start of the log line of a remembered place brought back onto a screen.</summary>
+    public const string OffScreenLine = "The window's remembered place ";
+
     private bool closed;
+
+    /// <summary>The window's place and size the last time it was not full screen.</summary>
+    private WindowPlacement windowed;
 
     private RaylibWindow()
     {
@@ -27,8 +34,11 @@ internal sealed class RaylibWindow : IPlatformWindow
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window; null (after a clear message) when there is no display to open it on.</summary>
-    public static RaylibWindow? Open(int width, int height, bool fullscreen, out string? error)
+    /// <summary>
+    /// Opens the window; null (after a clear message) when there is no display to open it on. A remembered
+    /// <paramref name="place"/> puts its top-left corner there, brought onto the first screen when it is off them all.
+    /// </summary>
+    public static RaylibWindow? Open(int width, int height, bool fullscreen, out string? error, WindowPlacement? place = null)
     {
         error = null;
         const string NoScreen = ", so there is no screen to open the game's window on. "
@@ -65,6 +75,12 @@ internal sealed class RaylibWindow : IPlatformWindow
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new RaylibWindow();
+        if (place is { } remembered)
+        {
+            window.PlaceOnAScreen(remembered with { Width = width, Height = height });
+        }
+
+        window.windowed = window.CurrentPlacement(false);
         if (fullscreen)
         {
             window.SetFullscreen(true);
@@ -94,10 +110,54 @@ internal sealed class RaylibWindow : IPlatformWindow
         Raylib.UnloadImage(image);
     }
 
+    /// <summary>How the window stands now: full screen, or where it is and how big (to be remembered for the next start).</summary>
+    public WindowPlacement Placement => IsFullscreen ? windowed with { Fullscreen = true } : CurrentPlacement(false);
+
+    private WindowPlacement CurrentPlacement(bool fullscreen)
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
+    }
+
+    private static List<ScreenArea> Screens()
+    {
+        var screens = new List<ScreenArea>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return screens;
+    }
+
+    private void PlaceOnAScreen(WindowPlacement remembered)
+    {
+        var fitted = WindowMemory.Fit(remembered, Screens());
+        if (fitted != remembered)
+        {
+            Log.Info(OffScreenLine + remembered.X.ToString(CultureInfo.InvariantCulture) + "," + remembered.Y.ToString(CultureInfo.InvariantCulture)
+                + " is off every screen; it opens on the first one at " + fitted.X.ToString(CultureInfo.InvariantCulture) + "," + fitted.Y.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (fitted.Width != remembered.Width || fitted.Height != remembered.Height)
+        {
+            Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        }
+
+        Raylib.SetWindowPosition(fitted.X, fitted.Y);
+    }
+
     public void SetFullscreen(bool fullscreen)
     {
         if (fullscreen != IsFullscreen)
         {
+            if (fullscreen)
+            {
+                windowed = CurrentPlacement(false);
+            }
+
             // Borderless full screen keeps the desktop's display mode: quick to switch and kind to other windows.
             Raylib.ToggleBorderlessWindowed();
         }

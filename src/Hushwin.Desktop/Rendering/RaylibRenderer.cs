@@ -100,7 +100,14 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    public void RunGuiPass(Action pass) => gui.RunPass(pass);
+    /// <summary>Drawn over the interface pass each frame (the pad's pointer).</summary>
+    public Action? AfterGui { get; set; }
+
+    public void RunGuiPass(Action pass)
+    {
+        gui.RunPass(pass);
+        AfterGui?.Invoke();
+    }
 
     public bool SaveScreenshot(string path)
     {

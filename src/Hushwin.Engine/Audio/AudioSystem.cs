@@ -31,6 +31,9 @@ public static class AudioSystem
 
     public static IReadOnlyList<AudioSource> LiveSources => Sources;
 
+    /// <summary>Heard when a sound starts from the beginning (a play or a one-shot), with or without a sound device.</summary>
+    public static Action<AudioSource, AudioClip>? SoundStarted { get; set; }
+
     public static void ClearHistory() => History.Clear();
 
     internal static void Register(AudioSource s)
@@ -50,6 +53,11 @@ public static class AudioSystem
             History.Add(new PlayedSound(clip.name, s.name, Time.frameCount, false));
         }
 
+        if (!resume)
+        {
+            SoundStarted?.Invoke(s, clip);
+        }
+
         Backend?.Play(s, clip, resume);
     }
 
@@ -59,6 +67,8 @@ public static class AudioSystem
         {
             History.Add(new PlayedSound(clip.name, s.name, Time.frameCount, true));
         }
+
+        SoundStarted?.Invoke(s, clip);
 
         Backend?.PlayOneShot(s, clip, scale);
     }

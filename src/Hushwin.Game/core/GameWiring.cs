@@ -5,7 +5,7 @@ namespace Hushwin.Game;
 
 /// <summary>
 /// What every way of starting the game sets up before its first scene, window or not: the folders, the random
-/// numbers, the content's scene documents and the grown-ups area. The desktop program and the headless house
+/// numbers, the content's scene documents, the sound pictures and the grown-ups area. The desktop program and the headless house
 /// runs both call these, so a headless run plays the game as it is wired, not a copy of the wiring.
 /// </summary>
 public static class GameWiring
@@ -23,6 +23,10 @@ public static class GameWiring
         GameRandom.InitState(seed);
         SceneDocumentLoader.RegisterAssembly(GameAssembly.Assembly);
         runtime.AddSceneSource(new SceneFolderSource());
+
+        // Sound pictures hear every sound; they show only while their setting is on.
+        SoundPictures.Clear();
+        AudioSystem.SoundStarted = SoundPictures.OnSoundStarted;
     }
 
     /// <summary>Points the application at its documents folder (key/value store, unpacked bundles, logs) and its packaged content.</summary>

@@ -167,8 +167,16 @@ public partial class ZoomOnBooCamera : Container
             SetMusicVolume(0f);
         }
 
+        // Calm mode: a gentle step in, eased, and no shake.
+        var calm = CalmPlay.IsOn;
+        if (calm)
+        {
+            zoom = MathF.Max(zoom, CalmPlay.ScareZoomShare * RestSize());
+            zoomInTime = MathF.Max(zoomInTime, CalmPlay.MinZoomInTime);
+        }
+
         listenZoom = false;
-        Zoom(new Vector3(centre.X, centre.Y + cameraOffsetY, defaultPosition.Z), zoom, true);
+        Zoom(new Vector3(centre.X, centre.Y + cameraOffsetY, defaultPosition.Z), zoom, !calm);
     }
 
     /// <summary>"SpotPosition": a resident greets the ghost; the view closes in between the two.</summary>
@@ -244,7 +252,7 @@ public partial class ZoomOnBooCamera : Container
         }
 
         RestartMusicSearch();
-        var restSize = string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
+        var restSize = RestSize();
         StartCoroutine(LerpPosition(defaultPosition, lerpTime));
         StartCoroutine(LerpSize(restSize, lerpTime));
         if (musicPlayer != null)
@@ -277,15 +285,24 @@ public partial class ZoomOnBooCamera : Container
         StartCoroutine(LerpSize(size, lerpTime));
         if (darknessTime > 0f)
         {
+            // Calm mode keeps the room fairly light, and with the light kept no scenery vanishes.
+            var calm = CalmPlay.IsOn;
             var room = RoomsHandler.activeRoom;
             if (room != null)
             {
-                room.LerpLightingEffect(0f, darknessTime);
+                room.LerpLightingEffect(calm ? CalmPlay.LightFloor : 0f, darknessTime);
             }
 
-            HideScenery();
+            if (!calm)
+            {
+                HideScenery();
+            }
         }
     }
+
+    /// <summary>The view size a reset eases back to in the current room.</summary>
+    private float RestSize() =>
+        string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
 
     /// <summary>The shake stops: the cameras go back to where it started from.</summary>
     public void ResetShake()

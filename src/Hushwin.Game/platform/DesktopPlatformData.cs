@@ -16,6 +16,12 @@ public static class DesktopPlatformData
     /// <summary>Minutes of play per start, as decimal text; "0" means no limit. Start-up reads it.</summary>
     public const string PlayTimeLimitKey = "play_time_limit_minutes";
 
+    /// <summary>Calm mode: no shake, gentle scare zooms, no lightning flashes, light darkening. Off by default.</summary>
+    public const string CalmModeKey = CalmPlay.SettingKey;
+
+    /// <summary>Sound pictures: a small picture by the source of the sounds that tell the child something. Off by default.</summary>
+    public const string SoundPicturesKey = SoundPictures.SettingKey;
+
     public const string PlaceholderParentsUrl = "https://hushwin.example/for-parents/";
 
     /// <summary>The vendor name of the operating system the program runs on.</summary>
@@ -48,6 +54,8 @@ public static class DesktopPlatformData
                 new() { Key = CrossPromotionEnabledKey, Type = WibaSettingType.Toggle, DefaultValue = "true" },
                 new() { Key = MusicEnabledKey, Type = WibaSettingType.Toggle, DefaultValue = "true" },
                 new() { Key = PlayTimeLimitKey, Type = WibaSettingType.String, DefaultValue = "0" },
+                new() { Key = CalmModeKey, Type = WibaSettingType.Toggle, DefaultValue = "false" },
+                new() { Key = SoundPicturesKey, Type = WibaSettingType.Toggle, DefaultValue = "false" },
             },
             IsTestRunnerBuild = false,
         };

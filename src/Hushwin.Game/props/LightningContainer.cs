@@ -6,6 +6,7 @@ namespace Hushwin.Game;
 /// <summary>
 /// Lightning through a room's windows: after a random wait some of the flash animators among the children play
 /// (the first always, each further one less likely), the room's light jumps and settles, and the wait begins again.
+/// In calm mode the waits go on but nothing flashes.
 /// </summary>
 public class LightningContainer : Container
 {
@@ -54,6 +55,12 @@ public class LightningContainer : Container
             if (!enabled)
             {
                 yield break;
+            }
+
+            // Calm mode: the storm stays outside, no flash.
+            if (CalmPlay.IsOn)
+            {
+                continue;
             }
 
             Flash();

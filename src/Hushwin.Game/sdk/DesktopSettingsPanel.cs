@@ -151,6 +151,8 @@ public sealed class DesktopSettingsPanel
         "cross_promotion_enabled" => "Other games button",
         "music_enabled" => "Music",
         "play_time_limit_minutes" => "Play-time limit",
+        CalmPlay.SettingKey => "Calm mode (no shaking or flashes)",
+        SoundPictures.SettingKey => "Sound pictures",
         _ => name,
     };
 }

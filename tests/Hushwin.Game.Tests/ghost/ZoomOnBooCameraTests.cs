@@ -16,7 +16,11 @@ public sealed class ZoomOnBooCameraTests : IDisposable
     private ZoomOnBooCamera zoom = null!;
     private CRoom room = null!;
 
-    public void Dispose() => stage.Dispose();
+    public void Dispose()
+    {
+        CalmPlay.ForcedOn = false;
+        stage.Dispose();
+    }
 
     [Fact]
     public void ABigScareZoomsShakesDarkensAndSilencesThenEverythingEasesBack()
@@ -69,6 +73,55 @@ public sealed class ZoomOnBooCameraTests : IDisposable
         Assert.True(plant.enabled);
         Assert.False(plantShadow.enabled, "a renderer that was off before the scare stays off");
         Assert.True(GhostContainer.listenReady);
+    }
+
+    [Theory]
+    [InlineData("setting", "oldman_ScaredLarge_3")]
+    [InlineData("setting", "boy_ScaredLarge_1")]
+    [InlineData("command line", "teenager_ScaredLarge_3")]
+    public void InCalmModeABigScareStepsInGentlyWithoutShakeAndTheRoomStaysLight(string how, string animation)
+    {
+        Setup("Kitchen");
+        Resident(new Vector2(0.5f, -0.6f));
+        if (how == "setting")
+        {
+            PlayerPrefs.SetInt(CalmPlay.SettingKey, 1);
+        }
+        else
+        {
+            CalmPlay.ForcedOn = true;
+        }
+
+        Messenger.Broadcast(MessageTable.PLAYING_SCARED_LARGE, animation);
+
+        // Every frame of the scare: the view never rolls or jumps, and never closes in past the gentle step.
+        var smallest = float.MaxValue;
+        var darkest = float.MaxValue;
+        var biggestJump = 0f;
+        var last = stage.Camera.transform.position;
+        for (var i = 0; i < 240; i++)
+        {
+            stage.Host.Step();
+            Assert.Equal(Quaternion.Identity, stage.Camera.transform.rotation);
+            Assert.Equal(Quaternion.Identity, lightCamera.transform.rotation);
+            smallest = MathF.Min(smallest, stage.Camera.orthographicSize);
+            darkest = MathF.Min(darkest, room.currentEffectLevel);
+            var at = stage.Camera.transform.position;
+            biggestJump = MathF.Max(biggestJump, Vector3.Distance(at, last));
+            last = at;
+        }
+
+        Assert.InRange(smallest, CalmPlay.ScareZoomShare * 2f - 0.001f, 1.999f);
+        Assert.InRange(darkest, CalmPlay.LightFloor - 0.001f, 1f);
+        Assert.True(plant.enabled, "calm mode hides no scenery");
+        Assert.True(biggestJump < 0.05f, "the view jumped " + biggestJump + " in one frame");
+
+        // And it eases back as ever.
+        GhostContainer.listenReady = false;
+        Messenger.Broadcast(MessageTable.START_RUNNING_OUT);
+        stage.Host.StepSeconds(1.5f);
+        Assert.Equal(2f, stage.Camera.orthographicSize, 3);
+        Assert.Equal(1f, room.currentEffectLevel, 3);
     }
 
     [Theory]

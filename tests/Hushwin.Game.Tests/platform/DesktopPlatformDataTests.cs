@@ -25,7 +25,7 @@ public sealed class DesktopPlatformDataTests
         Assert.Equal(PlatformData.Mode.Unknown, data.CrossPromoApiMode);
         Assert.Equal(PlatformData.Mode.Unknown, data.AnalyticsMode);
         Assert.Equal(
-            new[] { "parents_enabled", "cross_promotion_enabled", "music_enabled", "play_time_limit_minutes" },
+            new[] { "parents_enabled", "cross_promotion_enabled", "music_enabled", "play_time_limit_minutes", "calm_mode", "sound_pictures" },
             data.Settings.Select(s => s.Key));
         var limit = data.Settings[3];
         Assert.Equal(WibaSettingType.String, limit.Type);
@@ -56,7 +56,7 @@ public sealed class DesktopPlatformDataTests
         var back = PlatformDataJson.Parse(json);
         Assert.Equal(Vendor.Windows, back.Vendor);
         Assert.Equal(DesktopPlatformData.PlaceholderParentsUrl, back.ParentsURL);
-        Assert.Equal(4, back.Settings.Count);
+        Assert.Equal(6, back.Settings.Count);
         Assert.Equal(WibaSettingType.String, back.Settings[3].Type);
     }
 }

@@ -146,7 +146,7 @@ public sealed class PlatformDataTests : IDisposable
             File.WriteAllText(Path.Combine(dir.FullName, "Resources", "PlatformData.json"), DesktopPlatformData.CreateJson(new DesktopPlatformOptions { Vendor = Vendor.LinuxServer }));
             var data = PlatformAPI.Instance.GetRuntimePlatformData();
             Assert.Equal(Vendor.LinuxServer, data.Vendor);
-            Assert.Equal(4, data.Settings.Count);
+            Assert.Equal(6, data.Settings.Count);
         }
         finally
         {

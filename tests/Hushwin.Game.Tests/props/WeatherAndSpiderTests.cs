@@ -252,6 +252,29 @@ public sealed class WeatherAndSpiderTests : IDisposable
     }
 
     [Fact]
+    public void InCalmModeTheStormGoesOnWithoutAFlashOrALightJumpAndFlashesAgainWhenItIsOff()
+    {
+        PlayerPrefs.SetInt(CalmPlay.SettingKey, 1);
+        var lightning = Lightning(2);
+        Messenger.Broadcast(MessageTable.POST_SWITCH_ROOM);
+
+        // Well past the longest wait, several times over.
+        var brightest = 0f;
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            stage.Host.Step();
+            brightest = MathF.Max(brightest, stage.Room.currentEffectLevel);
+            Assert.All(lightning.GetComponentsInChildren<MeshAnimator>(), a => Assert.False(a.IsPlaying));
+        }
+
+        Assert.Empty(lightning.LastFlashed);
+        Assert.Equal(1f, brightest, 3);
+
+        PlayerPrefs.SetInt(CalmPlay.SettingKey, 0);
+        Assert.True(stage.Host.StepUntil(() => lightning.LastFlashed.Count > 0, 200));
+    }
+
+    [Fact]
     public void DisablingTheLightningStopsItsFlashes()
     {
         var lightning = Lightning(2);

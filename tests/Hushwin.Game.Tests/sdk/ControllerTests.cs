@@ -49,7 +49,7 @@ public sealed class ControllerTests : IDisposable
         var c = run.Controller;
         Assert.Equal(ControllerState.Visible, c.State);
         Assert.Equal(new[] { "App Started" }, run.Fake.TrackedEvents());
-        Assert.Equal(4, AndroidSettings.Count);
+        Assert.Equal(6, AndroidSettings.Count);
         var postsAfterStart = run.Web.Posts.Count;
 
         Facade.OnApplicationStart();

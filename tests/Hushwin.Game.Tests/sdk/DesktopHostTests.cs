@@ -139,9 +139,13 @@ public sealed class DesktopHostTests : IDisposable
         engine.Step(2);
         Assert.True(host.Settings.IsOpen);
         var names = host.Settings.Entries.Select(e => e.Name).ToList();
-        Assert.Equal(new[] { "parents_enabled", "music_enabled", "play_time_limit_minutes" }, names);
+        Assert.Equal(new[] { "parents_enabled", "music_enabled", "play_time_limit_minutes", "calm_mode", "sound_pictures" }, names);
         Assert.Equal("Music: on", host.Settings.Entries[1].Caption);
         Assert.Equal("Play-time limit: no limit", host.Settings.Entries[2].Caption);
+        Assert.Equal("Calm mode (no shaking or flashes): off", host.Settings.Entries[3].Caption);
+        Assert.False(CalmPlay.IsOn);
+        Assert.Equal("Sound pictures: off", host.Settings.Entries[4].Caption);
+        Assert.False(SoundPictures.IsOn);
 
         var rows = host.Settings.Entries.Count;
         Click(Layout.SettingsRow(rows, 1));
@@ -151,6 +155,14 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal("15", PlayerPrefs.GetString("play_time_limit_minutes", "0"));
         Click(Layout.SettingsRow(rows, 0));
         Assert.Equal(0, PlayerPrefs.GetInt("parents_enabled", 1));
+        Click(Layout.SettingsRow(rows, 3));
+        Assert.Equal(1, PlayerPrefs.GetInt(CalmPlay.SettingKey, 0));
+        Assert.Equal("Calm mode (no shaking or flashes): on", host.Settings.Entries[3].Caption);
+        Assert.True(CalmPlay.IsOn);
+        Click(Layout.SettingsRow(rows, 4));
+        Assert.Equal(1, PlayerPrefs.GetInt(SoundPictures.SettingKey, 0));
+        Assert.Equal("Sound pictures: on", host.Settings.Entries[4].Caption);
+        Assert.True(SoundPictures.IsOn);
         Click(Layout.SettingsDone(rows));
         Assert.False(host.Settings.IsOpen);
 

@@ -62,7 +62,9 @@ public sealed class SettingsAndAnalyticsTests : IDisposable
         run.Controller.RegisterSettings();
         Assert.Null(AndroidSettings.Get(missing));
         Assert.NotNull(AndroidSettings.Get("music_enabled"));
-        Assert.Equal(3, AndroidSettings.Count);
+        Assert.NotNull(AndroidSettings.Get(CalmPlay.SettingKey));
+        Assert.NotNull(AndroidSettings.Get(SoundPictures.SettingKey));
+        Assert.Equal(5, AndroidSettings.Count);
     }
 
     [Fact]
