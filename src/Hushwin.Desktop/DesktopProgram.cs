@@ -99,6 +99,7 @@ public static class DesktopProgram
         }
 
         NativeLog.Install();
+        _ = Hushwin.Game.GameWiring.WarmUpStartReaders();
         // The window opens as it was left last time (in the data folder's store), unless --size or --fullscreen say otherwise.
         var remembered = WindowMemory.Load(PlayerPrefs.Store);
         var width = options.SizeGiven || remembered is null ? options.Width : remembered.Value.Width;

@@ -59,8 +59,10 @@ public sealed class FrameStatisticsTests
         for (var i = 1; i <= 100; i++)
         {
             // Every tenth frame loads: slow, allocating, with a gen-2 collection; the others draw and allocate nothing.
+            // The first of them (the scene's build, in the warm-up) is the slowest to update.
             var loading = i % 10 == 0;
-            stats.Add(new FrameTimings(i, loading ? 200 : 10, loading ? 150 : 0.1, 5, 4, loading ? 1_000_000 : 0, 20, 4000, loading, loading ? 1 : 0));
+            var update = i == 10 ? 150 : loading ? 3 : 0.1;
+            stats.Add(new FrameTimings(i, loading ? 200 : 10, update, 5, 4, loading ? 1_000_000 : 0, 20, 4000, loading, loading ? 1 : 0));
         }
 
         Assert.Equal(10, stats.WarmupFrames);
@@ -79,6 +81,7 @@ public sealed class FrameStatisticsTests
         Assert.Equal(10, loadingFigures.GetProperty("frames").GetInt32());
         Assert.Equal(200, loadingFigures.GetProperty("frameMsMax").GetDouble());
         Assert.Equal(150, loadingFigures.GetProperty("updateMsMax").GetDouble());
+        Assert.Equal(3, loadingFigures.GetProperty("updateMsMaxAfterWarmup").GetDouble());
         Assert.Equal(10_000_000, loadingFigures.GetProperty("bytes").GetInt64());
         Assert.Equal(10, loadingFigures.GetProperty("gen2Collections").GetInt32());
     }

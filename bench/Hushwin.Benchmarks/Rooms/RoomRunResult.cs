@@ -19,6 +19,7 @@ internal sealed record RoomRunResult(
     int LoadingFrames,
     double LoadingFrameMaxMs,
     double LoadingUpdateMaxMs,
+    double LoadingUpdateMaxInPlayMs,
     long LoadingBytes,
     double? FirstPictureMs,
     long? PeakMemoryBytes)
@@ -45,6 +46,7 @@ internal sealed record RoomRunResult(
             loading.GetProperty("frames").GetInt32(),
             loading.GetProperty("frameMsMax").GetDouble(),
             loading.GetProperty("updateMsMax").GetDouble(),
+            loading.TryGetProperty("updateMsMaxAfterWarmup", out var inPlay) ? inPlay.GetDouble() : double.NaN,
             loading.GetProperty("bytes").GetInt64(),
             root.TryGetProperty("firstPictureMs", out var first) ? first.GetDouble() : null,
             root.TryGetProperty("peakMemoryBytes", out var peak) ? peak.GetInt64() : null);

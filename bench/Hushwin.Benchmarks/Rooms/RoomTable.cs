@@ -29,14 +29,15 @@ internal static class RoomTable
         s.AppendLine();
         s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
         s.AppendLine();
-        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | allocated (MB) | first picture (ms) | peak memory (MB) |");
-        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|");
+        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | slowest update after the warm-up (ms) | allocated (MB) | first picture (ms) | peak memory (MB) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in results)
         {
             s.Append("| ").Append(r.Name)
                 .Append(" | ").Append(r.LoadingFrames)
                 .Append(" | ").Append(Ms(r.LoadingFrameMaxMs))
                 .Append(" | ").Append(Ms(r.LoadingUpdateMaxMs))
+                .Append(" | ").Append(double.IsNaN(r.LoadingUpdateMaxInPlayMs) ? "-" : Ms(r.LoadingUpdateMaxInPlayMs))
                 .Append(" | ").Append((r.LoadingBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
                 .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-")
                 .Append(" | ").Append(r.PeakMemoryBytes is { } p ? Whole(p / 1048576.0) : "-").AppendLine(" |");

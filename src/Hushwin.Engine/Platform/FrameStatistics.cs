@@ -224,11 +224,12 @@ public sealed class FrameStatistics
     {
         w.WriteStartObject("loading");
         w.WriteNumber("frames", LoadingFrames);
-        double frameMax = 0, updateMax = 0;
+        double frameMax = 0, updateMax = 0, updateInPlayMax = 0;
         long bytes = 0, maxBytes = 0;
         var gen2 = 0;
-        foreach (var f in frames)
+        for (var i = 0; i < frames.Count; i++)
         {
+            var f = frames[i];
             if (!f.Loading)
             {
                 continue;
@@ -236,6 +237,12 @@ public sealed class FrameStatistics
 
             frameMax = Math.Max(frameMax, f.FrameMs);
             updateMax = Math.Max(updateMax, f.UpdateMs);
+            if (i >= WarmupFrames)
+            {
+                // Loading while the game plays (a resident's bundle, a room switch), not the first scene's build.
+                updateInPlayMax = Math.Max(updateInPlayMax, f.UpdateMs);
+            }
+
             bytes += f.AllocatedBytes;
             maxBytes = Math.Max(maxBytes, f.AllocatedBytes);
             gen2 += f.Gen2Collections;
@@ -243,6 +250,7 @@ public sealed class FrameStatistics
 
         w.WriteNumber("frameMsMax", Math.Round(frameMax, 3));
         w.WriteNumber("updateMsMax", Math.Round(updateMax, 3));
+        w.WriteNumber("updateMsMaxAfterWarmup", Math.Round(updateInPlayMax, 3));
         w.WriteNumber("bytes", bytes);
         w.WriteNumber("maxFrameBytes", maxBytes);
         w.WriteNumber("gen2Collections", gen2);

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Hushwin.Engine;
 using Hushwin.Game.Sdk;
+using Wiba.Platform.Runtime;
 
 namespace Hushwin.Game;
 
@@ -35,6 +37,29 @@ public static class GameWiring
         Application.persistentDataPath = dataFolder;
         Application.streamingAssetsPath = contentFolder;
     }
+
+    // A record with every kind of member the platform data has, for the warm-up below.
+    internal const string SampleRecord =
+        "{\"Vendor\": 0, \"SettingsEnabled\": true, \"ParentsURL\": \"\", \"AnalyticsMode\": 0, \"CrossPromoApiMode\": 0, " +
+        "\"Settings\": [{\"Key\": \"music\", \"Type\": 0, \"DefaultValue\": \"true\"}]}";
+
+    /// <summary>
+    /// Builds the JSON readers that the first frames use (the platform data record and its log form) on a worker
+    /// thread, so that building them overlaps the opening of the window instead of holding up the title card. It
+    /// reads no file and touches no game state; should it fail, the first frame simply builds them itself.
+    /// </summary>
+    public static Task WarmUpStartReaders() => Task.Run(static () =>
+    {
+        try
+        {
+            PlatformDataJson.Parse(SampleRecord);
+            LogRedaction.Json(SampleRecord);
+        }
+        catch (JsonException)
+        {
+            // Only a warm-up: the real record is read, and reported on, when the game asks for it.
+        }
+    });
 
     /// <summary>
     /// The device's memory decides whether the game plays as on a low-memory device (383 MB or less): the
