@@ -10,11 +10,12 @@ namespace Hushwin.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class SoundPictureWindowTests
 {
-    // Where the bedroom's first view has the woman's head at 2.5 s (seed 3), and the bubble's corner above it.
-    private const int WomanLeft = 680;
-    private const int WomanRight = 1000;
-    private const int WomanTop = 0;
-    private const int WomanBottom = 260;
+    // Where the woman's head is at 3 s in the bedroom (seed 3), walking in after greeting the ghost at the door,
+    // and the bubble beside it; the bedside lamp's cream shade stays outside the box.
+    private const int WomanLeft = 820;
+    private const int WomanRight = 1040;
+    private const int WomanTop = 240;
+    private const int WomanBottom = 420;
 
     private readonly string display;
 
@@ -23,35 +24,38 @@ public sealed class SoundPictureWindowTests
         display = xvfb.Display;
     }
 
-    [Fact(Skip = "Its taps were timed for a ghost that started in the middle of the room; a room opened on its own now brings the ghost in at the door, and the resident greets it first. Retime the script.")]
+    [Fact]
     public void The_womans_footsteps_get_a_bubble_by_her_that_fades_and_none_with_the_switch_off()
     {
-        var on = Run("pictures-on", pictures: true, "BedRoom", 2.5, 12.0);
-        var off = Run("pictures-off", pictures: false, "BedRoom", 2.5, 2.6);
+        var on = Run("pictures-on", pictures: true, "BedRoom", [3.0]);
+        var off = Run("pictures-off", pictures: false, "BedRoom", [3.0]);
 
         var shown = Bubble(on[0], WomanLeft, WomanTop, WomanRight, WomanBottom);
         Assert.True(shown.Cream > 600 && shown.Rim > 150, $"no bubble by the woman: {shown} ({on[0]})");
         Assert.True(shown.Sole > 40, $"the bubble holds no footprints: {shown} ({on[0]})");
 
-        // The same moment with the switch off has no bubble, and the steps long over leave none either.
+        // The same moment with the switch off has no bubble. (She walks on for the whole run, so her bubble keeps
+        // being renewed; the fading is watched on the attic's single boo.)
         var none = Bubble(off[0], WomanLeft, WomanTop, WomanRight, WomanBottom);
         Assert.True(none.Cream < 50 && none.Rim < 40, $"a bubble with the switch off: {none} ({off[0]})");
-        var later = Bubble(on[1], WomanLeft, WomanTop, WomanRight, WomanBottom);
-        Assert.True(later.Cream < 50, $"the footsteps' bubble did not fade: {later} ({on[1]})");
     }
 
     [Fact]
     public void The_attics_boo_gets_a_bubble_by_the_ghost()
     {
         // The lamp on (the ghost comes out), then the boo button; the ghost flies to its boo position and boos.
-        var shots = Run("pictures-boo", pictures: true, "Attic", 6.5, 7.6, ("at 4.5 tap 478 490", "at 7.0 tap 1197 637"));
+        var shots = Run("pictures-boo", pictures: true, "Attic", [6.5, 7.6, 11.0], ("at 4.5 tap 478 490", "at 7.0 tap 1197 637"));
         var before = Bubble(shots[0], 0, 0, 1280, 720);
         var booing = Bubble(shots[1], 560, 180, 1100, 620);
         Assert.True(before.Cream < 50, $"a bubble before the boo: {before} ({shots[0]})");
         Assert.True(booing.Cream > 600 && booing.Rim > 150 && booing.Ghost > 100, $"no boo bubble by the ghost: {booing} ({shots[1]})");
+
+        // Well after the one boo its bubble has faded away.
+        var later = Bubble(shots[2], 0, 0, 1280, 720);
+        Assert.True(later.Cream < 50, $"the boo's bubble did not fade: {later} ({shots[2]})");
     }
 
-    private string[] Run(string name, bool pictures, string scene, double first, double second, (string, string)? lines = null)
+    private string[] Run(string name, bool pictures, string scene, double[] times, (string, string)? lines = null)
     {
         var folder = DesktopProcess.TempFolder(name);
         var data = Path.Combine(folder, "data");
@@ -64,7 +68,8 @@ public sealed class SoundPictureWindowTests
             prefs.Save();
         }
 
-        var shots = new[] { Path.Combine(folder, "first.png"), Path.Combine(folder, "second.png") };
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var shots = new string[times.Length];
         var script = new List<string>();
         if (lines is { } l)
         {
@@ -72,9 +77,13 @@ public sealed class SoundPictureWindowTests
             script.Add(l.Item2);
         }
 
-        script.Add("at " + first.ToString(System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + shots[0]);
-        script.Add("at " + second.ToString(System.Globalization.CultureInfo.InvariantCulture) + " screenshot " + shots[1]);
-        script.Add("at " + (second + 0.1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " quit");
+        for (var i = 0; i < times.Length; i++)
+        {
+            shots[i] = Path.Combine(folder, "shot" + i + ".png");
+            script.Add("at " + times[i].ToString(inv) + " screenshot " + shots[i]);
+        }
+
+        script.Add("at " + (times[^1] + 0.1).ToString(inv) + " quit");
         var scriptPath = Path.Combine(folder, "pictures.script");
         File.WriteAllLines(scriptPath, script);
         var run = DesktopProcess.Run(
