@@ -62,14 +62,7 @@ internal sealed class RaylibGui : IGuiBackend, IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        ScreenSpace.Begin();
 
         if (sorted.Length < draws.Count)
         {

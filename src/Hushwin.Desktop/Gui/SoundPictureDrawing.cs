@@ -53,7 +53,7 @@ internal static class SoundPictureDrawing
 
             if (!begun)
             {
-                Begin();
+                ScreenSpace.Begin();
                 begun = true;
             }
 
@@ -74,20 +74,6 @@ internal static class SoundPictureDrawing
         {
             Rlgl.DrawRenderBatchActive();
         }
-    }
-
-    private static void Begin()
-    {
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
     private static Color A(Color c, float alpha) => new(c.R, c.G, c.B, (byte)(c.A * alpha));

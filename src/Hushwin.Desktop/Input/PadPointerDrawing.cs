@@ -27,16 +27,7 @@ internal static class PadPointerDrawing
             return;
         }
 
-        var width = Raylib.GetRenderWidth();
-        var height = Raylib.GetRenderHeight();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, -1, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        ScreenSpace.Begin();
 
         var r = MathF.Max(8f, Screen.height * RadiusOfHeight);
         var centre = new Vector2(pointer.Position.X, Screen.height - pointer.Position.Y);
