@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Hushwin.Engine;
 
 /// <summary>
@@ -9,7 +7,7 @@ namespace Hushwin.Engine;
 /// reference from one entry to another (an animation to a shared sound table) loads just that other entry.
 /// A loaded asset stays the same instance until the bundle is unloaded.
 /// </summary>
-public sealed class AssetBundle : EngineObject, IAssetResolver
+public sealed partial class AssetBundle : EngineObject, IAssetResolver
 {
     private const int MinEntryBytes = 4 + 1 + 4 + 1 + 2 + 8 + 4 + 4;
 
@@ -147,24 +145,72 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
             return null;
         }
 
-        if (!loaded.TryGetValue(assetName, out var asset))
+        if (loaded.TryGetValue(assetName, out var asset))
         {
-            if (!entries.TryGetValue(assetName, out var entry))
-            {
-                return null;
-            }
-
-            owner.NoteWork();
-            asset = Decode(entry);
-            bytesRead = entry.Length;
-            if (asset is null)
-            {
-                return null;
-            }
-
-            loaded[assetName] = asset;
+            return OfType(assetName, asset, type);
         }
 
+        var decode = BeginDecode(assetName);
+        if (decode is null)
+        {
+            return null;
+        }
+
+        decode.Run(long.MaxValue);
+        bytesRead = decode.Length;
+        return EndDecode(decode, type);
+    }
+
+    /// <summary>The asset when it is loaded already; a load of it then has nothing left to do.</summary>
+    internal bool TryGetLoaded(string assetName, Type type, out object? asset)
+    {
+        if (loaded.TryGetValue(assetName, out var found))
+        {
+            asset = OfType(assetName, found, type);
+            return true;
+        }
+
+        asset = null;
+        return false;
+    }
+
+    /// <summary>Starts reading an entry; null when the bundle has no entry of that name.</summary>
+    internal EntryDecode? BeginDecode(string assetName)
+    {
+        if (!entries.TryGetValue(assetName, out var entry))
+        {
+            return null;
+        }
+
+        owner.NoteWork();
+        return new EntryDecode(this, entry);
+    }
+
+    /// <summary>Notes work on a frame that goes on with a decode begun earlier.</summary>
+    internal void NoteDecodeWork() => owner.NoteWork();
+
+    /// <summary>
+    /// Keeps what a finished decode read. When the same asset was loaded meanwhile (a synchronous load while this
+    /// one was spread over frames), that instance stays the one and only.
+    /// </summary>
+    internal object? EndDecode(EntryDecode decode, Type type)
+    {
+        if (loaded.TryGetValue(decode.Name, out var earlier))
+        {
+            return OfType(decode.Name, earlier, type);
+        }
+
+        if (decode.Result is null || file is null)
+        {
+            return null;
+        }
+
+        loaded[decode.Name] = decode.Result;
+        return OfType(decode.Name, decode.Result, type);
+    }
+
+    private object? OfType(string assetName, object asset, Type type)
+    {
         if (type.IsInstanceOfType(asset))
         {
             return asset;
@@ -172,41 +218,6 @@ public sealed class AssetBundle : EngineObject, IAssetResolver
 
         Log.Warning("Asset '" + assetName + "' in bundle " + FilePath + " is a " + asset.GetType().Name + ", not a " + type.Name);
         return null;
-    }
-
-    private object? Decode(BundleEntry entry)
-    {
-        if (!decoding.Add(entry.Name))
-        {
-            Log.Error("Asset '" + entry.Name + "' in bundle " + FilePath + " refers back to itself");
-            return null;
-        }
-
-        var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(entry.Length, 1));
-        try
-        {
-            var stream = file!;
-            stream.Position = entry.Offset;
-            stream.ReadExactly(buffer, 0, entry.Length);
-            if (Crc32.Compute(buffer.AsSpan(0, entry.Length)) != entry.Crc)
-            {
-                Log.Error("Asset '" + entry.Name + "' in bundle " + FilePath + " is damaged (checksum mismatch)");
-                return null;
-            }
-
-            return AssetFile.Decode(entry.Tag, entry.RecordVersion, buffer, 0, entry.Length, this, FilePath + ":" + entry.Name, ownedParts);
-        }
-        catch (Exception e)
-        {
-            // Damaged bytes, a file cut short since it was opened, or a codec refusing the data: this asset only.
-            Log.Error("Asset '" + entry.Name + "' in bundle " + FilePath + " could not be read: " + e.Message);
-            return null;
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(buffer);
-            decoding.Remove(entry.Name);
-        }
     }
 
     internal static AssetBundle? Open(string path, out long bytesRead)

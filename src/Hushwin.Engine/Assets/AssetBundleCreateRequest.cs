@@ -12,8 +12,9 @@ public sealed class AssetBundleCreateRequest : AsyncOperation, IAssetLoadJob
 
     public AssetBundle? assetBundle { get; private set; }
 
-    long IAssetLoadJob.Execute()
+    long IAssetLoadJob.Execute(long budget, out bool finished)
     {
+        finished = true;
         assetBundle = AssetBundle.Open(Path, out var bytes);
         Finish(assetBundle is null ? "Asset bundle " + Path + " could not be opened" : null);
         return bytes;

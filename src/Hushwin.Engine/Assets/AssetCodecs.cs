@@ -22,14 +22,31 @@ public static class AssetCodecs
     public static void Register<T>(string tag, ushort version, Action<AssetWriter, T> write, Func<AssetReader, T?> read)
         where T : class
     {
-        ArgumentNullException.ThrowIfNull(write);
         ArgumentNullException.ThrowIfNull(read);
+        Add(tag, version, write, r => read(r), null);
+    }
+
+    /// <summary>
+    /// Registers a codec that reads its records a piece at a time (<see cref="IRecordReadSteps"/>): an
+    /// asynchronous bundle load spreads such a record over frames, a synchronous one reads all its pieces at once.
+    /// </summary>
+    public static void RegisterInSteps<T>(string tag, ushort version, Action<AssetWriter, T> write, Func<AssetReader, IRecordReadSteps> beginSteps)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(beginSteps);
+        Add(tag, version, write, null, beginSteps);
+    }
+
+    private static void Add<T>(string tag, ushort version, Action<AssetWriter, T> write, Func<AssetReader, object?>? read, Func<AssetReader, IRecordReadSteps>? beginSteps)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(write);
         if (string.IsNullOrEmpty(tag) || tag.Length > AssetFormat.MaxTagLength)
         {
             throw new ArgumentException("A codec tag is a non-empty word of at most " + AssetFormat.MaxTagLength + " characters", nameof(tag));
         }
 
-        var codec = new AssetCodec(tag, typeof(T), version, (w, o) => write(w, (T)o), r => read(r));
+        var codec = new AssetCodec(tag, typeof(T), version, (w, o) => write(w, (T)o), read ?? (static _ => null), beginSteps);
         lock (Gate)
         {
             if (ByTag.TryGetValue(tag, out var existing) && existing.Type != typeof(T))

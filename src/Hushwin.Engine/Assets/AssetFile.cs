@@ -114,6 +114,20 @@ public static class AssetFile
     /// <summary>Runs the codec of <paramref name="tag"/> over one payload; throws on damage (callers log it).</summary>
     internal static object? Decode(string tag, ushort recordVersion, byte[] bytes, int offset, int length, IAssetResolver? resolver, string source, List<EngineObject>? owned = null)
     {
+        var codec = CodecFor(tag, recordVersion);
+        using var reader = new AssetReader(bytes, offset, length, resolver, source, recordVersion) { Owned = owned };
+        var record = codec.Read(reader);
+        if (reader.Remaining != 0)
+        {
+            throw new InvalidDataException(tag + " record left " + reader.Remaining + " of its bytes unread");
+        }
+
+        return record;
+    }
+
+    /// <summary>The codec that reads <paramref name="tag"/> records of <paramref name="recordVersion"/>; throws when there is none.</summary>
+    internal static AssetCodec CodecFor(string tag, ushort recordVersion)
+    {
         if (!AssetCodecs.TryGet(tag, out var codec))
         {
             throw new InvalidDataException("no codec is registered for the record type '" + tag + "'");
@@ -124,13 +138,6 @@ public static class AssetFile
             throw new InvalidDataException(tag + " record of version " + recordVersion + " is newer than this build reads (" + codec.Version + ")");
         }
 
-        using var reader = new AssetReader(bytes, offset, length, resolver, source, recordVersion) { Owned = owned };
-        var record = codec.Read(reader);
-        if (reader.Remaining != 0)
-        {
-            throw new InvalidDataException(tag + " record left " + reader.Remaining + " of its bytes unread");
-        }
-
-        return record;
+        return codec;
     }
 }

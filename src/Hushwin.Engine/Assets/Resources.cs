@@ -170,8 +170,9 @@ public static class Resources
 
     private sealed class DoneNextFrame : AsyncOperation, IAssetLoadJob
     {
-        public long Execute()
+        public long Execute(long budget, out bool finished)
         {
+            finished = true;
             Finish();
             return 0;
         }

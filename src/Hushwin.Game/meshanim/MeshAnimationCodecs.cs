@@ -32,7 +32,7 @@ public static class MeshAnimationCodecs
     {
         AssetCodecs.Register<MeshAsset>(MeshAssetTag, Version, WriteMeshAsset, ReadMeshAsset);
         AssetCodecs.Register<MeshAudioAsset>(MeshAudioAssetTag, Version, WriteAudio, ReadAudio);
-        AssetCodecs.Register<MeshAnimationAsset>(MeshAnimationAssetTag, Version, WriteAnimation, ReadAnimation);
+        AssetCodecs.RegisterInSteps<MeshAnimationAsset>(MeshAnimationAssetTag, Version, WriteAnimation, static _ => new AnimationReadSteps());
         AssetCodecs.Register<AnimationListObject>(AnimationListObjectTag, Version, WriteAnimationList, ReadAnimationList);
         AssetCodecs.Register<AnimationReferenceObject>(AnimationReferenceObjectTag, Version, WriteAnimationReference, ReadAnimationReference);
         return true;
@@ -97,25 +97,73 @@ public static class MeshAnimationCodecs
         w.WriteArray(animation.PolyColliderPointInts, static (ow, outline) => ow.WriteInt32Array(Flatten(outline)));
     }
 
-    private static MeshAnimationAsset ReadAnimation(AssetReader r)
+    /// <summary>
+    /// Reads an animation a frame at a time: the header (with its sound table), then each frame record, then
+    /// each plain mesh, then the collider outlines. A bundle load spreads the frames over as many game frames
+    /// as its budget needs; the animation is handed out only once it is whole.
+    /// </summary>
+    private sealed class AnimationReadSteps : IRecordReadSteps
     {
-        var animation = new MeshAnimationAsset { name = r.ReadString() ?? string.Empty };
-        animation.AnchorPoint = r.ReadVector2();
-        animation.Audio = r.ReadInline<MeshAudioAsset>();
-        animation.Bounds = r.ReadBounds();
-        animation.ContentSize = r.ReadVector2();
-        animation.Crop = r.ReadBounds();
-        animation.Duration = r.ReadSingle();
-        if (!float.IsFinite(animation.Duration))
+        private readonly MeshAnimationAsset animation = new();
+        private Part part;
+        private int count;
+
+        private enum Part
         {
-            throw r.Damaged("an animation duration of " + animation.Duration);
+            Header,
+            Frames,
+            PlainMeshes,
+            Outlines,
+            Done,
         }
 
-        animation.Meshes = r.ReadList(static fr => fr.ReadInline<MeshAsset>(), MinInlineBytes);
-        animation.MeshMeshes = r.ReadList(static mr => mr.ReadInline<Mesh>(), MinInlineBytes);
-        animation.UseObjMeshes = r.ReadBoolean();
-        animation.PolyColliderPointInts = r.ReadList(ReadOutline, MinOutlineBytes);
-        return animation;
+        public object? Result => part == Part.Done ? animation : null;
+
+        public bool Step(AssetReader r)
+        {
+            switch (part)
+            {
+                case Part.Header:
+                    ReadHeader(r);
+                    count = r.ReadCount(MinInlineBytes);
+                    animation.Meshes = count < 0 ? null : new List<MeshAsset?>(count);
+                    part = Part.Frames;
+                    return true;
+                case Part.Frames when animation.Meshes is not null && animation.Meshes.Count < count:
+                    animation.Meshes.Add(r.ReadInline<MeshAsset>());
+                    return true;
+                case Part.Frames:
+                    count = r.ReadCount(MinInlineBytes);
+                    animation.MeshMeshes = count < 0 ? null : new List<Mesh?>(count);
+                    part = Part.PlainMeshes;
+                    return true;
+                case Part.PlainMeshes when animation.MeshMeshes is not null && animation.MeshMeshes.Count < count:
+                    animation.MeshMeshes.Add(r.ReadInline<Mesh>());
+                    return true;
+                case Part.PlainMeshes:
+                    animation.UseObjMeshes = r.ReadBoolean();
+                    animation.PolyColliderPointInts = r.ReadList(ReadOutline, MinOutlineBytes);
+                    part = Part.Done;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private void ReadHeader(AssetReader r)
+        {
+            animation.name = r.ReadString() ?? string.Empty;
+            animation.AnchorPoint = r.ReadVector2();
+            animation.Audio = r.ReadInline<MeshAudioAsset>();
+            animation.Bounds = r.ReadBounds();
+            animation.ContentSize = r.ReadVector2();
+            animation.Crop = r.ReadBounds();
+            animation.Duration = r.ReadSingle();
+            if (!float.IsFinite(animation.Duration))
+            {
+                throw r.Damaged("an animation duration of " + animation.Duration);
+            }
+        }
     }
 
     private static void WriteAnimationList(AssetWriter w, AnimationListObject lists)

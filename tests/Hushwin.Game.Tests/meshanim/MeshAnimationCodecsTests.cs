@@ -106,6 +106,38 @@ public sealed class MeshAnimationCodecsTests : IDisposable
     }
 
     [Fact]
+    public void ALongAnimationLoadedAsynchronouslyIsReadOverFramesAndComesOutWhole()
+    {
+        var step = TestAnimations.Clip("step");
+        var creak = TestAnimations.Clip("creak");
+        var animation = FullAnimation(step, creak);
+        var extra = TestAnimations.Make("Long", 3000, 2f);
+        animation.Meshes!.AddRange(extra.Meshes!);
+        var writer = new BundleWriter();
+        writer.Add("step", step);
+        writer.Add("creak", creak);
+        writer.Add("WalkingLeft", animation);
+        var path = folders.InDocuments("oldman_bundle_Android.kelpack");
+        writer.WriteToFile(path);
+
+        var bundle = AssetBundle.LoadFromFile(path)!;
+        var request = bundle.LoadAssetAsync<MeshAnimationAsset>("WalkingLeft");
+        var frames = 0;
+        while (!request.isDone && frames < 1000)
+        {
+            host.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, 3, 999);
+        var loaded = Assert.IsType<MeshAnimationAsset>(request.asset);
+        AssertSameAnimation(animation, loaded, bundle.LoadAsset<AudioClip>("step")!, bundle.LoadAsset<AudioClip>("creak")!);
+        Assert.Equal(3004, loaded.FrameCount);
+        Assert.Equal("Long#2999", loaded.Meshes![^1]!.name);
+        Assert.Equal(0, host.CountLogged(LogType.Error));
+    }
+
+    [Fact]
     public void AnAnimationRoundTripsThroughABundleWithItsSharedSounds()
     {
         var step = TestAnimations.Clip("step");
