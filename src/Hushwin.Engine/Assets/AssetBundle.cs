@@ -43,9 +43,18 @@ public sealed partial class AssetBundle : EngineObject, IAssetResolver
     {
         var request = new AssetBundleCreateRequest(path);
         var runtime = Runtime.Current;
+
+        // Asking for a load is loading work: the frame that does it counts as a loading frame.
+        runtime.Assets.NoteWork();
         runtime.Assets.Loads.Enqueue(request, runtime.FrameCount);
         return request;
     }
+
+    /// <summary>
+    /// Says that this frame went on loading: a routine that resumed after an asset arrived, sorted it in and asked for
+    /// the next one. Frame statistics keep such frames out of the steady figures, as they do frames that decoded.
+    /// </summary>
+    public static void NoteLoadingWork() => Runtime.Current.Assets.NoteWork();
 
     /// <summary>Unloads every open bundle of the running game.</summary>
     public static void UnloadAllAssetBundles(bool unloadAllObjects)
@@ -85,6 +94,7 @@ public sealed partial class AssetBundle : EngineObject, IAssetResolver
     {
         var request = new AssetBundleRequest(this, assetName, type);
         var runtime = Runtime.Current;
+        runtime.Assets.NoteWork();
         runtime.Assets.Loads.Enqueue(request, runtime.FrameCount);
         return request;
     }

@@ -1,7 +1,8 @@
 namespace Hushwin.Engine;
 
 /// <summary>Yield from a routine to resume after this many seconds of game time (0 resumes next frame).
-/// Instances hold no timing state, so one can be cached and yielded again and again.</summary>
+/// Instances hold no timing state: <see cref="Seconds"/> is read when the wait is yielded, so one instance can be
+/// cached and yielded again and again, set to another length each time.</summary>
 public sealed class WaitForSeconds
 {
     public WaitForSeconds(float seconds)
@@ -9,7 +10,7 @@ public sealed class WaitForSeconds
         Seconds = seconds;
     }
 
-    public float Seconds { get; }
+    public float Seconds { get; set; }
 }
 
 /// <summary>Yield to resume after this many seconds of real time, ignoring the time scale.</summary>

@@ -612,9 +612,13 @@ public partial class ZoomOnBooCamera : Container
         ResetShake();
     }
 
+    // Set and yielded again for every reset (a wait's length is read when it is yielded).
+    private readonly WaitForSeconds resetWait = new(0f);
+
     private IEnumerator ResetAfter(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        resetWait.Seconds = delay;
+        yield return resetWait;
         Reset();
     }
 

@@ -49,9 +49,11 @@ public class LightningContainer : Container
 
     private IEnumerator Cycle()
     {
+        var interval = new WaitForSeconds(0f);
         while (enabled)
         {
-            yield return new WaitForSeconds(GameRandom.Range(minInterval, maxInterval));
+            interval.Seconds = GameRandom.Range(minInterval, maxInterval);
+            yield return interval;
             if (!enabled)
             {
                 yield break;

@@ -413,9 +413,14 @@ public partial class LureContainer
         }
     }
 
+    // Set and yielded again each time (a wait's length is read when it is yielded).
+    private readonly WaitForSeconds switchWait = new(0f);
+    private readonly WaitForSeconds nervousWait = new(0f);
+
     private IEnumerator SwitchAfter(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        switchWait.Seconds = delay;
+        yield return switchWait;
         delayedSwitch = null;
         SwitchState();
     }
@@ -432,7 +437,8 @@ public partial class LureContainer
 
     private IEnumerator GetNervousAfter(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        nervousWait.Seconds = delay;
+        yield return nervousWait;
         nervousTimer = null;
         Messenger.Broadcast(MessageTable.GET_NERVOUS, myTransform, scareLevel);
     }

@@ -205,12 +205,16 @@ public class SnakeContainer : Container
         animationTimer = StartCoroutine(AnimationTimer(duration));
     }
 
+    // Set and yielded again for every animation (a wait's length is read when it is yielded).
+    private readonly WaitForSeconds animationWait = new(0f);
+
     private IEnumerator AnimationTimer(float seconds)
     {
         // An empty idle list must not spin: wait at least one frame.
         if (seconds > 0f)
         {
-            yield return new WaitForSeconds(seconds);
+            animationWait.Seconds = seconds;
+            yield return animationWait;
         }
         else
         {

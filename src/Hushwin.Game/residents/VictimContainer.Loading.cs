@@ -313,6 +313,7 @@ public partial class VictimContainer
         if (bundle.Contains(loadName + extension))
         {
             yield return LoadLayers(bundle, loadName, extension, async);
+            NoteLoading(async);
             yield break;
         }
 
@@ -326,6 +327,7 @@ public partial class VictimContainer
         while (bundle.Contains(loadName + "_" + number + extension))
         {
             yield return LoadLayers(bundle, loadName + "_" + number, extension, async);
+            NoteLoading(async);
             loaded++;
             if (randomVariant || RoomsHandler.isLowMemoryDevice || (limit > 0 && loaded >= limit) || bundle != myAssetBundle)
             {
@@ -336,14 +338,27 @@ public partial class VictimContainer
         }
     }
 
+    /// <summary>The background loader's frames count as loading frames, also those between two assets.</summary>
+    private static void NoteLoading(bool async)
+    {
+        if (async)
+        {
+            AssetBundle.NoteLoadingWork();
+        }
+    }
+
     private IEnumerator LoadLayers(AssetBundle bundle, string stem, string extension, bool async)
     {
         yield return LoadLayer(bundle, stem + extension, 0, async);
+        NoteLoading(async);
         yield return LoadLayer(bundle, stem + LightLayerSuffix + extension, 1, async);
+        NoteLoading(async);
         yield return LoadLayer(bundle, stem + FaceLayerSuffix + extension, 2, async);
+        NoteLoading(async);
         if (!RoomsHandler.isLowMemoryDevice)
         {
             yield return LoadLayer(bundle, stem + FaceNervousLayerSuffix + extension, 3, async);
+            NoteLoading(async);
         }
     }
 
@@ -451,6 +466,7 @@ public partial class VictimContainer
 
             var random = candidate == VictimMetaData.SCARED_LARGE && !RoomsHandler.isLowMemoryDevice;
             yield return LoadVariants(LoadName(candidate), 0, random, true);
+            AssetBundle.NoteLoadingWork();
             skipAsyncLoadThese.Add(candidate);
             EnterLoadedLists(candidate);
             RunBuilderChain();

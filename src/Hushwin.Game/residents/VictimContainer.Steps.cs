@@ -73,9 +73,14 @@ public partial class VictimContainer
 
     public void StopDelay() => StopTimer(ref delayTimer);
 
+    // The timers' waits, set and yielded again each time (a wait's length is read when it is yielded).
+    private readonly WaitForSeconds animationWait = new(0f);
+    private readonly WaitForSeconds delayWait = new(0f);
+
     private IEnumerator AnimationTimer(float time)
     {
-        yield return new WaitForSeconds(time);
+        animationWait.Seconds = time;
+        yield return animationWait;
         animationTimer = null;
         var post = PostAnimationDelegate;
         if (post is not null)
@@ -89,7 +94,8 @@ public partial class VictimContainer
 
     private IEnumerator DelayTimer(float time)
     {
-        yield return new WaitForSeconds(time);
+        delayWait.Seconds = time;
+        yield return delayWait;
         delayTimer = null;
         var action = DelayDelegate;
         DelayDelegate = null;

@@ -19,6 +19,10 @@ public sealed class VictimAllocationGuardTests : IDisposable
         ResidentStage.MarkWalk(-60f, 60f);
         var victim = stage.AddResident(new Vector2(-50f, ResidentStage.WalkLine));
         stage.StepUntilLoaderDone(victim);
+
+        // The room's own start-up is over too: the stage never clears its fade, so the safety net that uncovers a
+        // room left black (and says so in the log) runs once, a few seconds after the switch.
+        stage.Host.StepUntil(() => Time.time > RoomsHandler.UNCOVER_AFTER_SWITCH + 0.5f, 1000);
         victim.WalkTo(new[] { new Vector2(50f, ResidentStage.WalkLine) }, 1f, null);
         var body = victim.transform.Find("Animator")!.gameObject.GetComponent<MeshAnimator>()!;
 

@@ -85,7 +85,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
     private static readonly HashSet<(string Room, string Play)> NotReached =
     [
         (RoomsHandler.ATTIC, "spawn and spot"),
-        (RoomsHandler.BEDROOM, "big boo from hiding"),
         (RoomsHandler.LIVINGROOM, "small boo"),
         (RoomsHandler.KITCHEN, "big boo from hiding"),
         (RoomsHandler.KITCHEN, "boo after food"),
