@@ -23,16 +23,16 @@ internal interface IAssetLoadJob
 /// </summary>
 internal sealed class AssetLoadQueue
 {
-    /// <summary>Bytes of decoding a frame takes on; a few tenths of a millisecond on a slow machine.</summary>
-    public const long BytesPerFrame = 64L * 1024;
+    /// <summary>Bytes of decoding a frame takes on: about half a millisecond of a resident's animations.</summary>
+    public const long BytesPerFrame = 128L * 1024;
 
     /// <summary>
     /// Bytes the jobs may allocate before the queue collects the two young generations on a frame of its own. What
     /// a load makes lives on, and a collection costs about as much as it has to keep; left alone, the collector
     /// waits until ten megabytes or more of new assets have piled up and then stalls one frame for milliseconds.
-    /// Collected this often, each collection moves a megabyte or two on to the old generation.
+    /// Collected this often, each collection moves about two megabytes on to the older generations.
     /// </summary>
-    public const long CollectAfterBytes = 1024L * 1024;
+    public const long CollectAfterBytes = 1280L * 1024;
 
     private readonly Queue<(IAssetLoadJob Job, int DueFrame)> pending = new();
     private readonly Action noteWork;

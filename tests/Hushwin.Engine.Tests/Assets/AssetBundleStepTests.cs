@@ -210,7 +210,7 @@ public sealed class AssetBundleStepTests : IDisposable
     }
 
     [Fact]
-    public void After_a_megabyte_of_loading_a_frame_collects_the_young_generations_and_reads_nothing()
+    public void After_a_megabyte_or_so_of_loading_a_frame_collects_the_young_generations_and_reads_nothing()
     {
         var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(48, 60 * 1024, 6))))!;
         var request = bundle.LoadAssetAsync<BlockRecord>("big");
