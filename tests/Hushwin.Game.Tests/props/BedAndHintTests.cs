@@ -326,4 +326,36 @@ public sealed class BedAndHintTests : IDisposable
         Assert.True(hint.IsShowing);
         Assert.False(Shown(hint));
     }
+
+    [Fact]
+    public void AFollowingHintAllocatesNothingOnceWarm()
+    {
+        AudioSystem.RecordHistory = false;
+        var (hint, target, _) = FollowingHint(new Vector2(-3f, 1f));
+        var resident = Hint();
+        resident.followResident = true;
+        Messenger.Broadcast(MessageTable.DISPLAY_HINT);
+        for (var i = 0; i < 500; i++)
+        {
+            target.position = new Vector3(MathF.Sin(i * 0.1f) * 6f, -3f + (i % 40) * 0.15f, -1.5f);
+            stage.Host.Step();
+        }
+
+        var seen = new float[10];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            target.position = new Vector3(MathF.Sin(i * 0.1f) * 6f, -3f + (i % 40) * 0.15f, -1.5f);
+            stage.Host.Step();
+            if (i % 50 == 0)
+            {
+                seen[i / 50] = MathF.Round(hint.FingertipPosition.X, 1);
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(seen.Distinct().Count() > 5, "the hint did not follow its target: " + string.Join(", ", seen));
+        Assert.True(resident.IsShowing && !resident.IsDrawn);
+        Assert.Equal(0, allocated);
+    }
 }
