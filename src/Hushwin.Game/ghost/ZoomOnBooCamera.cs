@@ -326,9 +326,24 @@ public partial class ZoomOnBooCamera : Container
         }
     }
 
-    /// <summary>The view size a reset eases back to in the current room.</summary>
-    private float RestSize() =>
-        string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
+    /// <summary>
+    /// The view size a reset eases back to in the current room: the room camera's own rest size in this window (a
+    /// narrow window shows the room from a little further away), else the room's size at 16:9.
+    /// </summary>
+    private float RestSize()
+    {
+        var main = Camera.main;
+        var keep = main != null ? main.GetComponent<KeepViewWidth>() : null;
+        if (keep != null)
+        {
+            return keep.RestSize;
+        }
+
+        return string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
+    }
+
+    /// <summary>The rest size of a room seen at <see cref="defaultOrthographicSize"/> in a 16:9 window, fitted to this window.</summary>
+    private float DefaultRestSize() => KeepViewWidth.SizeFor(defaultOrthographicSize, defaultOrthographicSize * KeepViewWidth.RoomAspect);
 
     /// <summary>The shake stops: the cameras go back to where it started from.</summary>
     public void ResetShake()
@@ -582,7 +597,7 @@ public partial class ZoomOnBooCamera : Container
         }
 
         // Back at rest after listening, the ghost may hear the next newcomer.
-        if (end == defaultOrthographicSize)
+        if (MathF.Abs(end - DefaultRestSize()) < 1e-4f)
         {
             GhostContainer.listenReady = true;
         }
