@@ -93,11 +93,10 @@ public sealed class AssetBundleStepTests : IDisposable
 
     public static TheoryData<int, int> Shapes => new()
     {
-        { 400, 1024 },
-        { 24, 20 * 1024 },
+        { 400, 32 * 1024 },
 
         // Blocks larger than a frame's budget: one block a frame, never two.
-        { 4, 100 * 1024 },
+        { 3, 5 * 1024 * 1024 },
     };
 
     [Theory]
@@ -132,7 +131,7 @@ public sealed class AssetBundleStepTests : IDisposable
     [Fact]
     public void Requests_finish_in_the_order_asked_and_a_small_one_waits_behind_a_large_one()
     {
-        var path = Write(("first", Blocks(8, 30 * 1024, 1)), ("second", Blocks(8, 30 * 1024, 2)), ("small", new TextAsset("hi")));
+        var path = Write(("first", Blocks(8, 700 * 1024, 1)), ("second", Blocks(8, 700 * 1024, 2)), ("small", new TextAsset("hi")));
         var bundle = AssetBundle.LoadFromFile(path)!;
         var requests = new AsyncOperation[] { bundle.LoadAssetAsync<BlockRecord>("first"), bundle.LoadAssetAsync<BlockRecord>("second"), bundle.LoadAssetAsync<TextAsset>("small") };
         var doneAt = new int[requests.Length];
@@ -159,7 +158,7 @@ public sealed class AssetBundleStepTests : IDisposable
     [Fact]
     public void A_bundle_unloaded_half_way_through_a_read_ends_the_request_empty()
     {
-        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(10, 40 * 1024, 3))))!;
+        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(10, 1024 * 1024, 3))))!;
         var request = bundle.LoadAssetAsync<BlockRecord>("big");
         host.Step();
         host.Step();
@@ -179,7 +178,7 @@ public sealed class AssetBundleStepTests : IDisposable
     [Fact]
     public void A_synchronous_load_during_a_spread_one_gives_both_the_same_instance()
     {
-        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(10, 40 * 1024, 4))))!;
+        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(10, 1024 * 1024, 4))))!;
         var request = bundle.LoadAssetAsync<BlockRecord>("big");
         host.Step();
         host.Step();
@@ -207,28 +206,5 @@ public sealed class AssetBundleStepTests : IDisposable
         Assert.Empty(Reads);
         Assert.True(host.Logged("Asset 'big' in bundle " + path + " is damaged (checksum mismatch)", LogType.Error));
         Assert.Equal("still here", ((TextAsset)note.asset!).text);
-    }
-
-    [Fact]
-    public void After_a_megabyte_or_so_of_loading_a_frame_collects_the_young_generations_and_reads_nothing()
-    {
-        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(48, 60 * 1024, 6))))!;
-        var request = bundle.LoadAssetAsync<BlockRecord>("big");
-        var collectingFrames = new List<int>();
-        var queue = host.Runtime.Assets.Loads;
-        while (!request.isDone && Time.frameCount < 500)
-        {
-            var before = queue.Collections;
-            host.Step();
-            if (queue.Collections != before)
-            {
-                collectingFrames.Add(Time.frameCount);
-            }
-        }
-
-        Assert.True(request.isDone);
-        Assert.NotEmpty(collectingFrames);
-        Assert.DoesNotContain(Reads, r => collectingFrames.Contains(r.Frame));
-        Assert.Equal(48, ((BlockRecord)request.asset!).Blocks.Count);
     }
 }

@@ -111,7 +111,7 @@ public sealed class MeshAnimationCodecsTests : IDisposable
         var step = TestAnimations.Clip("step");
         var creak = TestAnimations.Clip("creak");
         var animation = FullAnimation(step, creak);
-        var extra = TestAnimations.Make("Long", 3000, 2f);
+        var extra = TestAnimations.Make("Long", 40000, 2f);
         animation.Meshes!.AddRange(extra.Meshes!);
         var writer = new BundleWriter();
         writer.Add("step", step);
@@ -132,8 +132,8 @@ public sealed class MeshAnimationCodecsTests : IDisposable
         Assert.InRange(frames, 3, 999);
         var loaded = Assert.IsType<MeshAnimationAsset>(request.asset);
         AssertSameAnimation(animation, loaded, bundle.LoadAsset<AudioClip>("step")!, bundle.LoadAsset<AudioClip>("creak")!);
-        Assert.Equal(3004, loaded.FrameCount);
-        Assert.Equal("Long#2999", loaded.Meshes![^1]!.name);
+        Assert.Equal(40004, loaded.FrameCount);
+        Assert.Equal("Long#39999", loaded.Meshes![^1]!.name);
         Assert.Equal(0, host.CountLogged(LogType.Error));
     }
 

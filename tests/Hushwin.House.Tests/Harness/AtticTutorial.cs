@@ -75,10 +75,7 @@ public static class AtticTutorial
                 return false;
             },
             "a resident to be booed off the screen",
-
-            // The resident wanders where the seed and the loading's pace send it, and a boo from the trunk only
-            // lands when it passes close by: the child may have to keep tapping for a while.
-            2 * StepLimit);
+            StepLimit);
     }
 
     /// <summary>Waits for the view to pan to the hatch, then takes the ghost through it into the north hallway.</summary>
