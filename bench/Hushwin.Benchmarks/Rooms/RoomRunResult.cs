@@ -24,6 +24,9 @@ internal sealed record RoomRunResult(
     double? FirstPictureMs,
     long? PeakMemoryBytes)
 {
+    /// <summary>The minimal program with this run's draws and triangles, measured straight after it (when it was).</summary>
+    public MinimalResult? Minimal { get; init; }
+
     public static RoomRunResult Read(string name, string path)
     {
         using var json = JsonDocument.Parse(File.ReadAllBytes(path));

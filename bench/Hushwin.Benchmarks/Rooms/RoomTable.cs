@@ -26,6 +26,27 @@ internal static class RoomTable
                 .Append(" | ").Append(r.SteadyGen2).AppendLine(" |");
         }
 
+        if (results.Any(r => r.Minimal is not null))
+        {
+            s.AppendLine();
+            s.AppendLine("Against a minimal raylib program with the same draws and triangles and one plain render-texture pass, run straight after each:");
+            s.AppendLine();
+            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio |");
+            s.AppendLine("|---|---:|---:|---:|---:|---:|");
+            foreach (var r in results)
+            {
+                if (r.Minimal is not { } m)
+                {
+                    continue;
+                }
+
+                s.Append("| ").Append(r.Name)
+                    .Append(" | ").Append(Ms(r.Frame.P50)).Append(" | ").Append(Ms(m.FrameP50))
+                    .Append(" | ").Append(Ms(r.Frame.P99)).Append(" | ").Append(Ms(m.FrameP99))
+                    .Append(" | ").Append(m.FrameP99 > 0 ? (r.Frame.P99 / m.FrameP99).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-").AppendLine(" |");
+            }
+        }
+
         s.AppendLine();
         s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
         s.AppendLine();
