@@ -3,28 +3,31 @@ using System.Globalization;
 namespace Hushwin.Desktop.Tests;
 
 /// <summary>
-/// A big scare in the real window, plain and calm: in the living room (seed 3) the ghost is flown over the top of
-/// the room into the curtain, and the boy is tapped as he walks about until he comes near enough for the boo from
-/// hiding (about 31.5 s in). Plain, the scare plunges the room into the dark; calm, the same frames stay light.
+/// A big scare in the real window, plain and calm: in the living room (seed 3) the ghost comes in at the door and
+/// the boy greets it; then it is flown up from its rest by the bookcase, over the mantel and down into the fireplace,
+/// out of the boy's sight, while he stands at the fruit bowl beside it. Let go there, it is hidden and within his
+/// reach until it peeks out over the mantel, and the boy is tapped a few times in that while: the boo from hiding.
+/// Plain, the scare plunges the room into the dark; calm, the same frames stay light.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class CalmScareWindowTests
 {
     private const double Dt = 0.0166667;
 
-    // Where the boy's middle is every half second from 6 s on (frame 361, one tap each), as he walks left and right.
-    private static readonly int[] BoyX =
-    [
-        706, 672, 637, 602, 568, 533, 498, 464, 448, 448, 448, 448, 448, 473, 508, 543, 577, 612, 646, 681, 716, 750, 785, 791, 791, 791,
-        791, 762, 727, 692, 658, 623, 588, 581, 581, 581, 581, 581, 547, 513, 478, 443, 409, 374, 339, 305, 270, 238, 238, 238, 238, 241,
-    ];
+    // Where the boy stands at the bowl, beside the fireplace (his middle), and the frames he is tapped in: the first
+    // is a few frames after the ghost is let go, the last before it would have peeked out of reach.
+    private const int BoyX = 655;
+    private const int BoyY = 560;
+    private static readonly int[] Taps = [534, 538, 542, 546, 550, 554, 558, 562, 566, 570, 574];
 
-    private const int BoyY = 531;
-    private const int FirstTap = 361;
+    // The ghost's rest after the greeting, and its flight: up, over the mantel, down into the fireplace.
+    private static readonly (int X, int Y)[] Flight = [(1180, 300), (1180, 150), (560, 150), (560, 420)];
+    private const double PickUp = 5.5;
+    private const double LetGo = 8.85;
 
-    // Before the boo, and the frames of the scare while the view is closed in.
-    private const int Before = 1920;
-    private static readonly int[] ScareFrames = [1950, 1965, 1980, 1995, 2010, 2025, 2040, 2055];
+    // Before the boo (the ghost held in the fireplace), and the frames of the scare while the view is closed in.
+    private const int Before = 528;
+    private static readonly int[] ScareFrames = [579, 594, 609, 624, 639, 654, 669, 684];
 
     private readonly string display;
 
@@ -33,10 +36,10 @@ public sealed class CalmScareWindowTests
         display = xvfb.Display;
     }
 
-    [Fact(Skip = "Its taps were timed for a ghost that started in the middle of the room; a room opened on its own now brings the ghost in at the door, and the resident greets it first. Retime the script.")]
+    [Fact]
     public async Task A_big_scare_darkens_the_room_and_in_calm_mode_the_room_stays_light()
     {
-        // The two runs side by side: each is half a minute of play.
+        // The two runs side by side: each is twelve seconds of play.
         var plainRun = Task.Run(() => Play("scare-plain", calm: false));
         var calmRun = Task.Run(() => Play("scare-calm", calm: true));
         var plain = await plainRun;
@@ -44,33 +47,39 @@ public sealed class CalmScareWindowTests
 
         // Up to the boo the two runs are the same game.
         Assert.True(Math.Abs(plain.Before - calm.Before) < 1, $"the runs differ before the boo: {plain.Before:0.0} and {calm.Before:0.0}");
-        var plainDarkest = plain.Scare.Min();
+
+        // Plain, the room itself goes dark (its median: the ghost and the boy keep their light on purpose); calm, the
+        // whole picture stays about as light as before.
+        var plainDarkestRoom = plain.ScareRoom.Min();
         var calmDarkest = calm.Scare.Min();
-        Assert.True(plainDarkest < plain.Before * 0.35, $"no big scare in the plain run: {Describe(plain)}");
+        Assert.True(plainDarkestRoom < plain.BeforeRoom * 0.35, $"no big scare in the plain run: {Describe(plain)}");
         Assert.True(calmDarkest > calm.Before * 0.65, $"the calm scare darkened the room: {Describe(calm)}");
 
         // And the calm run did play its scare: the view stepped in, so the picture changed.
         Assert.True(calm.Changed > 8, $"the calm view did not move for the scare (mean change {calm.Changed:0.0}): {Describe(calm)}");
     }
 
-    private static string Describe((double Before, List<double> Scare, double Changed, string Folder) run) =>
-        $"before {run.Before:0.0}, scare {string.Join(" ", run.Scare.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)))} in {run.Folder}";
+    private sealed record ScareRun(double Before, List<double> Scare, double BeforeRoom, List<double> ScareRoom, double Changed, string Folder);
 
-    private (double Before, List<double> Scare, double Changed, string Folder) Play(string name, bool calm)
+    private static string Describe(ScareRun run) =>
+        $"mean before {run.Before:0.0}, scare {Join(run.Scare)}; room before {run.BeforeRoom:0.0}, scare {Join(run.ScareRoom)} in {run.Folder}";
+
+    private static string Join(List<double> values) => string.Join(" ", values.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)));
+
+    private ScareRun Play(string name, bool calm)
     {
         var folder = DesktopProcess.TempFolder(name);
         string Shot(int frame) => Path.Combine(folder, "frame_" + frame.ToString("000000", CultureInfo.InvariantCulture) + ".png");
-        var script = new List<string> { "at 2.0 down 676 396" };
+        var script = new List<string> { "at " + PickUp.ToString("0.000", CultureInfo.InvariantCulture) + " down " + Flight[0].X + " " + Flight[0].Y };
 
-        // Up out of the boy's sight, over the room's top, down into the curtain: a move a frame-pair at a time.
-        (int X, int Y)[] path = [(676, 396), (676, 108), (172, 108), (172, 360)];
-        var t = 2.05;
-        for (var leg = 0; leg + 1 < path.Length; leg++)
+        // A move a frame-pair at a time, with a rest between the legs.
+        var t = PickUp + 0.05;
+        for (var leg = 0; leg + 1 < Flight.Length; leg++)
         {
             for (var k = 1; k <= 15; k++)
             {
-                var x = path[leg].X + ((path[leg + 1].X - path[leg].X) * k / 15);
-                var y = path[leg].Y + ((path[leg + 1].Y - path[leg].Y) * k / 15);
+                var x = Flight[leg].X + ((Flight[leg + 1].X - Flight[leg].X) * k / 15);
+                var y = Flight[leg].Y + ((Flight[leg + 1].Y - Flight[leg].Y) * k / 15);
                 script.Add("at " + t.ToString("0.000", CultureInfo.InvariantCulture) + " move " + x + " " + y);
                 t += 0.0334;
             }
@@ -78,10 +87,10 @@ public sealed class CalmScareWindowTests
             t += 0.8;
         }
 
-        script.Add("at " + (t + 0.2).ToString("0.000", CultureInfo.InvariantCulture) + " up 172 360");
-        for (var i = 0; i < BoyX.Length; i++)
+        script.Add("at " + LetGo.ToString("0.000", CultureInfo.InvariantCulture) + " up " + Flight[^1].X + " " + Flight[^1].Y);
+        foreach (var tap in Taps)
         {
-            script.Add("frame " + (FirstTap + (30 * i)) + " tap " + BoyX[i] + " " + BoyY);
+            script.Add("frame " + tap + " tap " + BoyX + " " + BoyY);
         }
 
         foreach (var f in ScareFrames.Prepend(Before))
@@ -106,10 +115,34 @@ public sealed class CalmScareWindowTests
         Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
         var before = PngImage.Load(Shot(Before));
         var scare = ScareFrames.Select(f => PngImage.Load(Shot(f))).ToList();
-        return (Brightness(before), scare.Select(Brightness).ToList(), MeanChange(before, scare[3]), folder);
+        return new ScareRun(
+            before.Luma(0, 0, before.Width, before.Height),
+            scare.Select(s => s.Luma(0, 0, s.Width, s.Height)).ToList(),
+            RoomLight(before),
+            scare.Select(RoomLight).ToList(),
+            MeanChange(before, scare[3]),
+            folder);
     }
 
-    private static double Brightness(PngImage image) => image.Luma(0, 0, image.Width, image.Height);
+    /// <summary>
+    /// How light the room is: the median luma of the picture. The ghost and the boy keep their light through the dark
+    /// on purpose, so a mean over the frame would count them; the room is most of the picture, and the median is the room.
+    /// </summary>
+    private static double RoomLight(PngImage image)
+    {
+        var lumas = new List<double>();
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b) = image[x, y];
+                lumas.Add((0.299 * r) + (0.587 * g) + (0.114 * b));
+            }
+        }
+
+        lumas.Sort();
+        return lumas[lumas.Count / 2];
+    }
 
     /// <summary>The mean difference of two pictures, pixel by pixel (0..255).</summary>
     private static double MeanChange(PngImage a, PngImage b)

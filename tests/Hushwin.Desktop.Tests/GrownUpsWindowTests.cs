@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Hushwin.Desktop.Checks;
 using Hushwin.Engine;
 using Hushwin.Game.Platform;
 using Hushwin.Game.Sdk;
-using Hushwin.Desktop.Checks;
 
 namespace Hushwin.Desktop.Tests;
 

@@ -271,7 +271,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var program = Shaders.Get(item.Shader);
         FlushBatch();
-        program.Apply(material?.Values, Textures, targetSize);
+        program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize);
 
         // Alpha blending a draw that is opaque all over gives what drawing it plainly gives; on a software
         // renderer the plain draw skips reading back every pixel under it.

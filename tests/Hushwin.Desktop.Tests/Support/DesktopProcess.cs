@@ -112,10 +112,10 @@ public static class DesktopProcess
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    /// <summary>A fresh temporary folder for a test's outputs.</summary>
+    /// <summary>A fresh temporary folder for a test's outputs (the first one of a run sweeps away the hours-old ones).</summary>
     public static string TempFolder(string name)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "hushwin-desktop-tests", name + "-" + Guid.NewGuid().ToString("N")[..8]);
+        var folder = Path.Combine(TestFolders.Root, name + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(folder);
         return folder;
     }
