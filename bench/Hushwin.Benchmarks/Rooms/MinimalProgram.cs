@@ -221,4 +221,8 @@ public static class MinimalProgram
 }
 
 /// <summary>What the minimal program's steady frames cost, in milliseconds.</summary>
-public sealed record MinimalResult(double FrameP50, double FrameP99, int SteadyFrames);
+public sealed record MinimalResult(double FrameP50, double FrameP99, int SteadyFrames)
+{
+    /// <summary>Processor seconds of the whole run, filled in by the benchmark that started it.</summary>
+    public double CpuSeconds { get; init; }
+}

@@ -103,8 +103,10 @@ public static class RoomBenchmark
             }
 
             arguments.AddRange(run.Arguments);
+            var cpuBefore = ChildCpu.Seconds();
             var exit = RunProgram(program, "Hushwin.Desktop.dll", arguments, display.Name, Path.Combine(outDir, run.Name + ".log"));
-            var result = exit == 0 && File.Exists(stats) ? RoomRunResult.Read(run.Name, stats) : null;
+            var cpu = ChildCpu.Seconds() - cpuBefore;
+            var result = exit == 0 && File.Exists(stats) ? RoomRunResult.Read(run.Name, stats) with { CpuSeconds = cpu } : null;
             if (result is null)
             {
                 output.WriteLine(run.Name + ": the program exited " + exit + " (log: " + Path.Combine(outDir, run.Name + ".log") + ")");
@@ -145,13 +147,15 @@ public static class RoomBenchmark
             "--triangles", Math.Max(2, (int)Math.Round(run.Triangles)).ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--out", path,
         };
+        var cpuBefore = ChildCpu.Seconds();
         var exit = RunProgram(Path.GetDirectoryName(self)!, Path.GetFileName(self), arguments, display, Path.Combine(outDir, name + ".minimal.log"));
+        var cpu = ChildCpu.Seconds() - cpuBefore;
         if (exit != 0 || !File.Exists(path))
         {
             return null;
         }
 
-        return System.Text.Json.JsonSerializer.Deserialize<MinimalResult>(File.ReadAllText(path));
+        return System.Text.Json.JsonSerializer.Deserialize<MinimalResult>(File.ReadAllText(path)) is { } result ? result with { CpuSeconds = cpu } : null;
     }
 
     /// <summary>Runs a program and waits for it, keeping what it printed.</summary>
