@@ -2,8 +2,8 @@
 // The light's blur in one step, four mip levels down: each texel is what a mip chain of the light would give
 // four levels below it. Each level's texel is the average of the 2x2 texels under it, and the level two down
 // is read bilinearly at a texel's centre, so a side of odd length blurs the way the chain would blur it.
-// The level two down from the light is worked out here texel by texel as an 8-bit target would have held it,
-// which keeps the result that of blurring twice, two levels at a time, without a target in between.
+// The level two down from the light is worked out here texel by texel, which gives what blurring twice, two
+// levels at a time, gave, without a target in between (and without rounding that level to eight bits).
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
@@ -21,7 +21,7 @@ vec3 lightBetween(vec2 texel)
     return texture(texture0, (clamp(texel, vec2(0.0), size - 1.0) + 0.5) / size).rgb;
 }
 
-// One texel of the level two below the light (clamped at its edges), stored in eight bits.
+// One texel of the level two below the light (clamped at its edges).
 vec3 stepTexel(vec2 texel)
 {
     texel = clamp(texel, vec2(0.0), stepSize - 1.0);
@@ -31,7 +31,7 @@ vec3 stepTexel(vec2 texel)
     vec2 f = p - k;
     vec3 low = mix(lightBetween(k), lightBetween(k + vec2(1.0, 0.0)), f.x);
     vec3 high = mix(lightBetween(k + vec2(0.0, 1.0)), lightBetween(k + vec2(1.0, 1.0)), f.x);
-    return floor(clamp(mix(low, high, f.y), 0.0, 1.0) * 255.0 + 0.5) / 255.0;
+    return mix(low, high, f.y);
 }
 
 // That level read bilinearly.
