@@ -1,0 +1,54 @@
+using System.Numerics;
+using Hushwin.Content.Art;
+using Hushwin.Content.Cast;
+using Hushwin.Content.Documents;
+using Hushwin.Content.House.Art;
+
+namespace Hushwin.Content.House;
+
+/// <summary>
+/// The attic's drag hint: the glove of the drag hint's art that, when the child leaves the ghost alone, shows the
+/// drag from the ghost into the trunk and, after the pan, down the hatch; and the two warm glows that breathe on
+/// those places while it does.
+/// </summary>
+public static class TutorialHintObjects
+{
+    public const string HintName = "TutorialDragHint";
+    public const string HidingPlaceGlowName = "HidingPlaceInvite";
+    public const string HatchGlowName = "HatchInvite";
+
+    /// <summary>
+    /// Adds the hint to <paramref name="room"/>: <paramref name="hidingPlace"/> is the tutorial hiding place's
+    /// furniture, <paramref name="hatch"/> the way out; each glow is centred at the given point with the given radii.
+    /// </summary>
+    public static void AddDragHint(RoomDescription room, FurniturePlan hidingPlace, Vector2 hidingPlaceGlow, Vector2 hidingPlaceGlowRadii, DoorPlan hatch, Vector2 hatchGlow, Vector2 hatchGlowRadii)
+    {
+        room.Glows.Add(new GlowPlan(HidingPlaceGlowName, hidingPlaceGlow, hidingPlaceGlowRadii, HouseSwatches.GlowWarm));
+        room.Glows.Add(new GlowPlan(HatchGlowName, hatchGlow, hatchGlowRadii, HouseSwatches.GlowWarm));
+        room.Places.Add(new PlacePlan(HintName, "Untagged", hidingPlace.Position)
+        {
+            Z = -2.3f,
+            Configure = o =>
+            {
+                var glove = o.AddChild(PropObjects.AnimatorName);
+                glove.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+
+                // Under the fixed light of the buttons, like every hint: it reads in the darkest corner.
+                var renderer = glove.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
+                renderer.Enabled = false;
+                glove.AddComponent("MeshAnimator").Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("Instruction_Drag")));
+
+                var lights = room.Name + "/Lights/";
+                o.AddComponent("TutorialDragHintContainer")
+                    .Set("hidingPlace", DocValue.Ref(room.Name + "/Furniture/" + hidingPlace.Name + ":HotSpotContainer"))
+                    .Set("hatch", DocValue.Ref(room.Name + "/" + hatch.ObjectName + ":DoorContainer"))
+                    .Set("hidingPlaceGlow", DocValue.Ref(lights + HidingPlaceGlowName))
+                    .Set("hatchGlow", DocValue.Ref(lights + HatchGlowName))
+                    .Set("glove", DocValue.Ref(glove.Path + ":MeshAnimator"))
+                    .Set("pressFrame", PropClips.DragHintPressedFrame)
+                    .Set("fingertip", new Vector3(PropClips.DragHintFingertip * ArtUnits.WorldPerArtUnit, 0f))
+                    .Set("gloveZ", -2.3f);
+            },
+        });
+    }
+}
