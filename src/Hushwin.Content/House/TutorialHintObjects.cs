@@ -17,6 +17,12 @@ public static class TutorialHintObjects
     public const string HidingPlaceGlowName = "HidingPlaceInvite";
     public const string HatchGlowName = "HatchInvite";
 
+    /// <summary>The glove's size against the other hints'.</summary>
+    public const float GloveScale = 1.3f;
+
+    /// <summary>How far the drag hint's glove, at the other hints' size, reaches below its fingertip (world units).</summary>
+    public const float HandBelowFinger = 0.47f;
+
     /// <summary>
     /// Adds the hint to <paramref name="room"/>: <paramref name="hidingPlace"/> is the tutorial hiding place's
     /// furniture, <paramref name="hatch"/> the way out; each glow is centred at the given point with the given radii.
@@ -30,8 +36,10 @@ public static class TutorialHintObjects
             Z = -2.3f,
             Configure = o =>
             {
+                // A little larger than the other hints: it travels across the room, and a child's eye must follow it.
                 var glove = o.AddChild(PropObjects.AnimatorName);
-                glove.Scale = new Vector3(ArtUnits.WorldPerArtUnit, ArtUnits.WorldPerArtUnit, 1f);
+                var scale = ArtUnits.WorldPerArtUnit * GloveScale;
+                glove.Scale = new Vector3(scale, scale, 1f);
 
                 // Under the fixed light of the buttons, like every hint: it reads in the darkest corner.
                 var renderer = glove.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
@@ -46,7 +54,8 @@ public static class TutorialHintObjects
                     .Set("hatchGlow", DocValue.Ref(lights + HatchGlowName))
                     .Set("glove", DocValue.Ref(glove.Path + ":MeshAnimator"))
                     .Set("pressFrame", PropClips.DragHintPressedFrame)
-                    .Set("fingertip", new Vector3(PropClips.DragHintFingertip * ArtUnits.WorldPerArtUnit, 0f))
+                    .Set("fingertip", new Vector3(PropClips.DragHintFingertip * scale, 0f))
+                    .Set("handBelowFinger", HandBelowFinger * GloveScale)
                     .Set("gloveZ", -2.3f);
             },
         });

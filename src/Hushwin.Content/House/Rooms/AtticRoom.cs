@@ -75,7 +75,7 @@ public static class AtticRoom
         r.Doors.Add(hatch);
 
         // A child who leaves the ghost alone is shown the drag: into the trunk, and after the pan down the hatch.
-        TutorialHintObjects.AddDragHint(r, trunk, new Vector2(-2.4f, -1.1f), new Vector2(1.3f, 0.9f), hatch, new Vector2(7.3f, -1.45f), new Vector2(1.3f, 0.7f));
+        TutorialHintObjects.AddDragHint(r, trunk, new Vector2(-2.4f, -1.1f), new Vector2(1.3f, 0.9f), hatch, new Vector2(7.3f, -1.3f), new Vector2(1.9f, 1.0f));
         r.Places.Add(new PlacePlan("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
         {
             Z = -1.7f,
