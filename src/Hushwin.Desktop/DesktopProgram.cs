@@ -180,6 +180,7 @@ public static class DesktopProgram
 
         // The room keys stay off in an ordinary run: a child pressing N must not skip rooms.
         Hushwin.Game.DevRoomSwitcher.Enabled = options.Dev;
+        Hushwin.Game.LayoutReport.Enabled = options.Dev;
 
         if (withGrownUps)
         {

@@ -47,19 +47,26 @@ public sealed class CalmScareWindowTests
 
         // Up to the boo the two runs are the same game.
         Assert.True(Math.Abs(plain.Before - calm.Before) < 1, $"the runs differ before the boo: {plain.Before:0.0} and {calm.Before:0.0}");
-        var plainDarkest = plain.Scare.Min();
+
+        // Plain, the room itself goes dark (its median: the ghost and the boy keep their light on purpose); calm, the
+        // whole picture stays about as light as before.
+        var plainDarkestRoom = plain.ScareRoom.Min();
         var calmDarkest = calm.Scare.Min();
-        Assert.True(plainDarkest < plain.Before * 0.35, $"no big scare in the plain run: {Describe(plain)}");
+        Assert.True(plainDarkestRoom < plain.BeforeRoom * 0.35, $"no big scare in the plain run: {Describe(plain)}");
         Assert.True(calmDarkest > calm.Before * 0.65, $"the calm scare darkened the room: {Describe(calm)}");
 
         // And the calm run did play its scare: the view stepped in, so the picture changed.
         Assert.True(calm.Changed > 8, $"the calm view did not move for the scare (mean change {calm.Changed:0.0}): {Describe(calm)}");
     }
 
-    private static string Describe((double Before, List<double> Scare, double Changed, string Folder) run) =>
-        $"before {run.Before:0.0}, scare {string.Join(" ", run.Scare.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)))} in {run.Folder}";
+    private sealed record ScareRun(double Before, List<double> Scare, double BeforeRoom, List<double> ScareRoom, double Changed, string Folder);
 
-    private (double Before, List<double> Scare, double Changed, string Folder) Play(string name, bool calm)
+    private static string Describe(ScareRun run) =>
+        $"mean before {run.Before:0.0}, scare {Join(run.Scare)}; room before {run.BeforeRoom:0.0}, scare {Join(run.ScareRoom)} in {run.Folder}";
+
+    private static string Join(List<double> values) => string.Join(" ", values.Select(b => b.ToString("0.0", CultureInfo.InvariantCulture)));
+
+    private ScareRun Play(string name, bool calm)
     {
         var folder = DesktopProcess.TempFolder(name);
         string Shot(int frame) => Path.Combine(folder, "frame_" + frame.ToString("000000", CultureInfo.InvariantCulture) + ".png");
@@ -108,10 +115,34 @@ public sealed class CalmScareWindowTests
         Assert.DoesNotContain("error:", run.StdErr, StringComparison.Ordinal);
         var before = PngImage.Load(Shot(Before));
         var scare = ScareFrames.Select(f => PngImage.Load(Shot(f))).ToList();
-        return (Brightness(before), scare.Select(Brightness).ToList(), MeanChange(before, scare[3]), folder);
+        return new ScareRun(
+            before.Luma(0, 0, before.Width, before.Height),
+            scare.Select(s => s.Luma(0, 0, s.Width, s.Height)).ToList(),
+            RoomLight(before),
+            scare.Select(RoomLight).ToList(),
+            MeanChange(before, scare[3]),
+            folder);
     }
 
-    private static double Brightness(PngImage image) => image.Luma(0, 0, image.Width, image.Height);
+    /// <summary>
+    /// How light the room is: the median luma of the picture. The ghost and the boy keep their light through the dark
+    /// on purpose, so a mean over the frame would count them; the room is most of the picture, and the median is the room.
+    /// </summary>
+    private static double RoomLight(PngImage image)
+    {
+        var lumas = new List<double>();
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b) = image[x, y];
+                lumas.Add((0.299 * r) + (0.587 * g) + (0.114 * b));
+            }
+        }
+
+        lumas.Sort();
+        return lumas[lumas.Count / 2];
+    }
 
     /// <summary>The mean difference of two pictures, pixel by pixel (0..255).</summary>
     private static double MeanChange(PngImage a, PngImage b)

@@ -78,6 +78,10 @@ public static class RoomDocumentWriter
             .Set("cullingMask", HouseAssets.RoomCameraMask)
             .Set("depth", 0f);
         cam.AddComponent("RoomCameraContainer");
+
+        // A narrow window keeps the width the room is laid out for at 16:9: the whole room, doors and all, with a
+        // little more floor and ceiling.
+        cam.AddComponent("KeepViewWidth").Set("minHalfWidth", room.CameraSize * 16f / 9f);
         if (room.Kind == RoomKind.Tutorial)
         {
             cam.AddComponent("AtticCameraContainer");

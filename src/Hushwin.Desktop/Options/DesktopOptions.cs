@@ -76,7 +76,8 @@ public sealed class DesktopOptions
           --calm                    calm mode for this run: no camera shake, gentle scare zooms, no lightning
                                     flashes, light darkening (also a switch in the grown-ups' settings)
           --stats PATH              write frame-time percentiles and allocation figures as JSON when quitting
-          --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room)
+          --dev                     developer keys (F3: frame-time overlay; N / P: next / previous room),
+                                    and a "Layout of" log line per room (the view and the buttons' places)
           --promo-server URL        the staging cross-promotion service (http or https) for a build whose
                                     platform data uses it: a tester's own server
           --help                    show this text

@@ -270,7 +270,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
         var program = Shaders.Get(item.Shader);
         FlushBatch();
-        program.Apply(material?.Values, Textures, targetSize);
+        program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize);
         SetBlend(program.Blend);
 
         if (program.NoOverdraw)

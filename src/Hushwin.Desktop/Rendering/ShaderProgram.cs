@@ -61,10 +61,10 @@ internal sealed partial class ShaderProgram
     public TextureUniform[] Textures { get; }
 
     /// <summary>
-    /// Sends the material's values (else the global ones, else the source's defaults) to the program, and the
-    /// size of the target being drawn into.
+    /// Sends the renderer's own values (<paramref name="block"/>), else the material's, else the global ones, else
+    /// the source's defaults, to the program, and the size of the target being drawn into.
     /// </summary>
-    public unsafe void Apply(GlobalShaderValues? values, TextureCache textures, Vector2 targetSize)
+    public unsafe void Apply(GlobalShaderValues? values, GlobalShaderValues? block, TextureCache textures, Vector2 targetSize)
     {
         if (targetSizeLocation >= 0 && targetSize != lastTargetSize)
         {
@@ -77,7 +77,11 @@ internal sealed partial class ShaderProgram
         {
             ref var u = ref Floats[i];
             var v = u.Default;
-            if (values is not null && values.HasFloat(u.PropertyId))
+            if (block is not null && block.HasFloat(u.PropertyId))
+            {
+                v = block.GetFloat(u.PropertyId);
+            }
+            else if (values is not null && values.HasFloat(u.PropertyId))
             {
                 v = values.GetFloat(u.PropertyId);
             }
@@ -98,7 +102,11 @@ internal sealed partial class ShaderProgram
         {
             ref var u = ref Colors[i];
             var c = u.Default;
-            if (values is not null && values.HasColor(u.PropertyId))
+            if (block is not null && block.HasColor(u.PropertyId))
+            {
+                c = block.GetColor(u.PropertyId);
+            }
+            else if (values is not null && values.HasColor(u.PropertyId))
             {
                 c = values.GetColor(u.PropertyId);
             }
@@ -120,7 +128,11 @@ internal sealed partial class ShaderProgram
         {
             ref var u = ref Textures[i];
             Texture? t = null;
-            if (values is not null && values.HasTexture(u.PropertyId))
+            if (block is not null && block.HasTexture(u.PropertyId))
+            {
+                t = block.GetTexture(u.PropertyId);
+            }
+            else if (values is not null && values.HasTexture(u.PropertyId))
             {
                 t = values.GetTexture(u.PropertyId);
             }

@@ -2,7 +2,9 @@
 // The play shader. Light comes from the light camera's texture "_RT" (ambient, lamp glows, silhouettes),
 // which covers the screen; the slope of that light across the screen ("_RTSlope") tells which side a lamp
 // is on, and the normal turns that into shading, so round shapes look round and face the lamp. A light value of 0.5 with
-// _ColorMultiplier 2 shows the palette colour as painted.
+// _ColorMultiplier 2 shows the palette colour as painted. "_LightFloor" is the least light a renderer gets
+// whatever the texture says (black, the default, changes nothing): the scare camera gives it to the ghost and the
+// resident being scared, so they stay in sight while the room around them goes dark.
 in vec2 fragTexCoord;
 in vec4 fragColor;
 in vec3 fragNormal;
@@ -12,6 +14,7 @@ uniform sampler2D _RT;
 uniform sampler2D _RTSlope;
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform float _ColorMultiplier = 2.0;
+uniform vec4 _LightFloor = vec4(0.0, 0.0, 0.0, 0.0);
 
 // The size in pixels of what is being drawn into: the light texture covers it whatever its own size.
 uniform vec2 hwTargetSize;
@@ -27,7 +30,7 @@ void main()
 {
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
     vec2 uv = gl_FragCoord.xy / hwTargetSize;
-    vec3 light = texture(_RT, uv).rgb;
+    vec3 light = max(texture(_RT, uv).rgb, _LightFloor.rgb);
 
     // Which way the light falls: the slope of a blurred copy of the light texture, pointing toward the lamp,
     // worked out once a frame into "_RTSlope". Only curved surfaces turn toward it; a surface facing the

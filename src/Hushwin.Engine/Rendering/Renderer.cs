@@ -10,6 +10,7 @@ public abstract class Renderer : Component
     [SerializeField]
     private Material?[] shared = { null };
     private bool ownsMaterial;
+    private MaterialPropertyBlock? propertyBlock;
 
     internal RenderWorld? RenderOwner;
     internal int RenderIndex = -1;
@@ -60,6 +61,15 @@ public abstract class Renderer : Component
             ownsMaterial = value is not null;
         }
     }
+
+    /// <summary>The values this renderer draws with on top of its material's; null for none.</summary>
+    public MaterialPropertyBlock? PropertyBlock => propertyBlock;
+
+    /// <summary>
+    /// Draws with <paramref name="block"/>'s values on top of the material's (null: the material's alone). The
+    /// block is held, not copied, so a later change to it shows too.
+    /// </summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) => propertyBlock = block;
 
     /// <summary>True when <see cref="material"/> has made an own copy.</summary>
     public bool HasOwnMaterial => ownsMaterial;

@@ -7,7 +7,8 @@ namespace Hushwin.Game;
 /// The scare camera on the ghost's object: a big scare zooms onto the resident, shakes, darkens the room, hides
 /// some scenery and silences the music; a greeting zooms between resident and ghost; listening and eating zoom onto
 /// the ghost. A reset eases it all back. Every camera of the scene moves together, and touch input waits while
-/// the view is zoomed.
+/// the view is zoomed. While the room is dark the ghost and the resident being scared keep their light
+/// (<see cref="PayoffLight"/>): the payoff stays in sight.
 /// </summary>
 public partial class ZoomOnBooCamera : Container
 {
@@ -84,12 +85,19 @@ public partial class ZoomOnBooCamera : Container
     public readonly Dictionary<Renderer, bool> rendererDictionary = new();
 
     private readonly List<Camera?> cameraComponents = new();
+    private readonly PayoffLight payoffLight = new();
+
+    /// <summary>Counts the darkenings, so a light-up lets the payoff's light go only if no darkening came after it.</summary>
+    private int darkenings;
     private bool greetListening;
     private bool camerasFound;
     private bool musicFound;
 
     /// <summary>The zoom's target after the last clamp (for tests and the debug view).</summary>
     public Vector3 LastZoomTarget { get; private set; }
+
+    /// <summary>Who keeps their light while the room is dark: the ghost, and the resident of a big scare.</summary>
+    public PayoffLight PayoffLight => payoffLight;
 
     protected override void Awake() => myTransform = transform;
 
@@ -123,6 +131,7 @@ public partial class ZoomOnBooCamera : Container
         RemoveListener(MessageTable.SPEED_UP_GREET, RemoveGreetListeners);
         RemoveListener(MessageTable.KILL_MUSIC, KillMusic);
         RemoveListener(MessageTable.POST_SWITCH_ROOM, UpdateCamerasAndBounds);
+        payoffLight.Release();
     }
 
     protected override void Start()
@@ -138,6 +147,7 @@ public partial class ZoomOnBooCamera : Container
     public void UpdateCamerasAndBounds()
     {
         StopAllCoroutines();
+        payoffLight.Release();
         camerasFound = false;
         StartCoroutine(FindCameras());
         RestartMusicSearch();
@@ -147,7 +157,7 @@ public partial class ZoomOnBooCamera : Container
     /// <summary>"PlayingScaredLarge": the big scare of <paramref name="animationName"/> is staged on the resident.</summary>
     public void OnBigBooZoom(string animationName)
     {
-        if (!TryScareCentre(out var centre))
+        if (!TryScareCentre(out var centre, out var victim))
         {
             Log.Warning("The scare camera found no " + GhostContainer.VictimTag + " with a " + GhostContainer.ScareAreaName + " to zoom onto for " + animationName);
             return;
@@ -176,13 +186,13 @@ public partial class ZoomOnBooCamera : Container
         }
 
         listenZoom = false;
-        Zoom(new Vector3(centre.X, centre.Y + cameraOffsetY, defaultPosition.Z), zoom, !calm);
+        Zoom(new Vector3(centre.X, centre.Y + cameraOffsetY, defaultPosition.Z), zoom, !calm, victim);
     }
 
     /// <summary>"SpotPosition": a resident greets the ghost; the view closes in between the two.</summary>
     public void OnGreetZoom(Transform marker, float delay)
     {
-        if (marker == null || !TryScareCentre(out var centre))
+        if (marker == null || !TryScareCentre(out var centre, out _))
         {
             Log.Warning("The scare camera found no greeting to zoom onto");
             return;
@@ -270,8 +280,10 @@ public partial class ZoomOnBooCamera : Container
     /// <summary>
     /// Zooms every camera to <paramref name="target"/> with the view size <paramref name="size"/>. The target is
     /// first shifted so the zoomed view stays inside the room's screen; running lerps go on beside the new ones.
+    /// A zoom that darkens the room leaves the ghost and <paramref name="scared"/> (the resident being scared, if
+    /// any) their light.
     /// </summary>
-    public void Zoom(Vector3 target, float size, bool shake)
+    public void Zoom(Vector3 target, float size, bool shake, GameObject? scared = null)
     {
         target = ClampIntoScreen(target, size);
         LastZoomTarget = target;
@@ -293,6 +305,8 @@ public partial class ZoomOnBooCamera : Container
                 room.LerpLightingEffect(calm ? CalmPlay.LightFloor : 0f, darknessTime);
             }
 
+            KeepPayoffLit(room, scared);
+
             if (!calm)
             {
                 HideScenery();
@@ -300,9 +314,36 @@ public partial class ZoomOnBooCamera : Container
         }
     }
 
-    /// <summary>The view size a reset eases back to in the current room.</summary>
-    private float RestSize() =>
-        string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
+    /// <summary>The ghost (this object) and <paramref name="scared"/> keep the room's own light through the darkening.</summary>
+    private void KeepPayoffLit(CRoom? room, GameObject? scared)
+    {
+        darkenings++;
+        var roomLight = room != null ? LightCamera.myColor * room.currentLightLevel : LightCamera.myColor;
+        payoffLight.Hold(gameObject, roomLight);
+        if (scared != null)
+        {
+            payoffLight.Hold(scared, roomLight);
+        }
+    }
+
+    /// <summary>
+    /// The view size a reset eases back to in the current room: the room camera's own rest size in this window (a
+    /// narrow window shows the room from a little further away), else the room's size at 16:9.
+    /// </summary>
+    private float RestSize()
+    {
+        var main = Camera.main;
+        var keep = main != null ? main.GetComponent<KeepViewWidth>() : null;
+        if (keep != null)
+        {
+            return keep.RestSize;
+        }
+
+        return string.Equals(RoomsHandler.CurrentRoomName(), RoomsHandler.STAIRS_EAST, StringComparison.Ordinal) ? StairsEastRestSize : defaultOrthographicSize;
+    }
+
+    /// <summary>The rest size of a room seen at <see cref="defaultOrthographicSize"/> in a 16:9 window, fitted to this window.</summary>
+    private float DefaultRestSize() => KeepViewWidth.SizeFor(defaultOrthographicSize, defaultOrthographicSize * KeepViewWidth.RoomAspect);
 
     /// <summary>The shake stops: the cameras go back to where it started from.</summary>
     public void ResetShake()
@@ -379,11 +420,11 @@ public partial class ZoomOnBooCamera : Container
         }
     }
 
-    /// <summary>The centre of the resident's "ScareArea", if a resident with one is in the room.</summary>
-    private static bool TryScareCentre(out Vector3 centre)
+    /// <summary>The centre of the resident's "ScareArea", if a resident with one is in the room, and the resident.</summary>
+    private static bool TryScareCentre(out Vector3 centre, out GameObject? victim)
     {
         centre = default;
-        var victim = GameObject.FindWithTag(GhostContainer.VictimTag);
+        victim = GameObject.FindWithTag(GhostContainer.VictimTag);
         var area = victim != null ? FindArea(GhostContainer.ScareAreaName, victim.transform) : null;
         if (area == null)
         {
@@ -556,7 +597,7 @@ public partial class ZoomOnBooCamera : Container
         }
 
         // Back at rest after listening, the ghost may hear the next newcomer.
-        if (end == defaultOrthographicSize)
+        if (MathF.Abs(end - DefaultRestSize()) < 1e-4f)
         {
             GhostContainer.listenReady = true;
         }
@@ -632,5 +673,19 @@ public partial class ZoomOnBooCamera : Container
         }
 
         ShowScenery();
+
+        // Once the room is as light as the floor the payoff kept, the floor goes unseen; a darkening that came
+        // meanwhile keeps it.
+        var darkening = darkenings;
+        if (duration > 0f)
+        {
+            yield return new WaitForSeconds(duration);
+        }
+
+        yield return null;
+        if (darkening == darkenings)
+        {
+            payoffLight.Release();
+        }
     }
 }

@@ -359,6 +359,11 @@ public partial class RoomsHandler : Container
         {
             gameObject.AddComponent<DevRoomSwitcher>();
         }
+
+        if (LayoutReport.Enabled && GetComponent<LayoutReport>() == null)
+        {
+            gameObject.AddComponent<LayoutReport>();
+        }
     }
 
     protected override void OnEnable() => Messenger.AddListener(MessageTable.START_GAME, StartGame);

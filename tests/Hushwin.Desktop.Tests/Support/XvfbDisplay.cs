@@ -51,17 +51,27 @@ public sealed class XvfbDisplay : IDisposable
 
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
-            var socket = "/tmp/.X11-unix/X" + n;
             var waited = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && waited.Elapsed < TimeSpan.FromSeconds(15))
+            while (!Serves(p, n) && !p.HasExited && waited.Elapsed < TimeSpan.FromSeconds(15))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists(socket))
+            if (!Serves(p, n))
             {
-                // Too slow or beaten to the number by another run: stop it, or it holds the number for nothing.
-                Stop(p, n);
+                // Too slow, or beaten to the number by another run (whose server then owns the lock and the socket):
+                // stop ours, and leave the other run's files alone.
+                var ours = LockHolder(n) == p.Id;
+                if (ours)
+                {
+                    Stop(p, n);
+                }
+                else if (!p.HasExited)
+                {
+                    p.Kill();
+                    p.WaitForExit(5000);
+                }
+
                 p.Dispose();
                 continue;
             }
@@ -102,6 +112,26 @@ public sealed class XvfbDisplay : IDisposable
         }
 
         RemoveFiles(n);
+    }
+
+    // Our server is up on display n: it runs, its socket is there, and the lock names it (another run's server
+    // started at the same moment may own both).
+    private static bool Serves(Process p, int n) => !p.HasExited && File.Exists(SocketFile(n)) && LockHolder(n) == p.Id;
+
+    private static int LockHolder(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText(LockFile(n)).Trim(), out var pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return -1;
+        }
     }
 
     // True when display n is free to use: nothing there, or only the files of a server that is gone.

@@ -9,6 +9,14 @@ public static class RoomKit
     public const float FloorTop = -0.95f;
     public const float WalkLine = -1.65f;
 
+    /// <summary>
+    /// How far the ceiling and the floor reach up and down: a 16:9 window sees 2 of it, a 4:3 one (which keeps the
+    /// room's width) 2.67, and a shake a little more.
+    /// </summary>
+    public const float ArtTop = 2.9f;
+
+    public const float ArtBottom = -2.9f;
+
     /// <summary>Back wall with optional vertical stripes, a skirting board, a ceiling band and a floor of planks or tiles.</summary>
     public static void StandardRoom(ShapeMesh m, Swatch wall, Swatch? stripe, Swatch floorA, Swatch floorB, bool tiles = false, float x0 = -6.5f, float x1 = 6.5f)
     {
@@ -23,13 +31,13 @@ public static class RoomKit
 
         // A little shade just under the ceiling and above the skirting gives the wall a soft curve.
         m.Bar(new Vector2(x0, 1.78f), new Vector2(x1, 1.78f), 0.12f, wall, 0.5f);
-        m.Rect(x0, 1.82f, x1, 2.3f, S.Ceiling);
+        m.Rect(x0, 1.82f, x1, ArtTop, S.Ceiling);
         m.Bar(new Vector2(x0, 1.84f), new Vector2(x1, 1.84f), 0.07f, S.PaintedCream, 0.5f);
         Floor(m, floorA, floorB, tiles, x0, x1);
         m.Panel(x0, FloorTop - 0.02f, x1, FloorTop + 0.13f, S.Skirting, 0.04f);
     }
 
-    public static void Floor(ShapeMesh m, Swatch a, Swatch b, bool tiles, float x0 = -6.5f, float x1 = 6.5f, float top = FloorTop, float bottom = -2.3f)
+    public static void Floor(ShapeMesh m, Swatch a, Swatch b, bool tiles, float x0 = -6.5f, float x1 = 6.5f, float top = FloorTop, float bottom = ArtBottom)
     {
         m.Rect(x0, bottom, x1, top, a);
         if (tiles)

@@ -21,10 +21,10 @@ public static class AtticRoom
     {
         var r = new RoomDescription("Attic", RoomKind.Tutorial) { BaseLightLevel = 0.45f };
         var b = r.Background;
-        b.Rect(-6.5f, -0.95f, 13.5f, 2.3f, S.AtticWood);
+        b.Rect(-6.5f, -0.95f, 13.5f, RoomKit.ArtTop, S.AtticWood);
         for (var x = -6.4f; x < 13.5f; x += 0.36f)
         {
-            b.Bar(new Vector2(x, -0.95f), new Vector2(x, 2.3f), 0.02f, S.AtticWoodDark, 0.2f);
+            b.Bar(new Vector2(x, -0.95f), new Vector2(x, RoomKit.ArtTop), 0.02f, S.AtticWoodDark, 0.2f);
         }
 
         // The roof slopes down on both sides; the ghost may not fly above the lowest beam (GhostBound).

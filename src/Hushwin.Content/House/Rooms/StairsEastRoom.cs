@@ -14,21 +14,24 @@ public static class StairsEastRoom
     private const float LowerFloor = -2.6f;
     private const float Landing = 0.8f;
 
+    /// <summary>How far the walls and the floor reach up and down: a 4:3 window, which keeps the width, sees 5.33.</summary>
+    private const float ViewReach = 5.8f;
+
     public static RoomDescription Build()
     {
         var r = new RoomDescription("StairsEast", RoomKind.Hallway) { CameraSize = 4f, BaseLightLevel = 0.8f };
         var b = r.Background;
-        b.Rect(-9.5f, LowerFloor, 9.5f, 4.3f, S.StairWall);
+        b.Rect(-9.5f, LowerFloor, 9.5f, ViewReach, S.StairWall);
         for (var x = -9.3f; x < 9.5f; x += 0.7f)
         {
             b.Rect(x, LowerFloor + 0.2f, x + 0.25f, 3.7f, S.StairWallDark);
         }
 
-        b.Rect(-9.5f, 3.75f, 9.5f, 4.3f, S.Ceiling);
+        b.Rect(-9.5f, 3.75f, 9.5f, ViewReach, S.Ceiling);
         RoomKit.Window(b, new Vector2(5.6f, 1.0f), 1.1f, 2.6f, S.CurtainBlue, moon: true, arched: true);
         RoomKit.Picture(b, new Vector2(-4.2f, 2.7f), 0.7f, 0.9f, portrait: true);
         RoomKit.Picture(b, new Vector2(1.6f, 2.2f), 1.0f, 0.7f);
-        RoomKit.Floor(b, S.FloorWood, S.FloorWoodDark, false, -9.5f, 9.5f, LowerFloor, -4.3f);
+        RoomKit.Floor(b, S.FloorWood, S.FloorWoodDark, false, -9.5f, 9.5f, LowerFloor, -ViewReach);
         b.Panel(-9.5f, LowerFloor - 0.02f, 9.5f, LowerFloor + 0.15f, S.Skirting, 0.04f);
 
         // The landing slab and the flight of stairs from the lower floor up to it.
