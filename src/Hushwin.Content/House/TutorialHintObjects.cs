@@ -46,6 +46,15 @@ public static class TutorialHintObjects
                 renderer.Enabled = false;
                 glove.AddComponent("MeshAnimator").Set("AnimationAsset", DocValue.Asset(CastTable.PropResource("Instruction_Drag")));
 
+                // A soft pale streak behind the pressing finger, from the ghost: "from here to there".
+                var trail = o.AddChild("Trail");
+                trail.AddComponent("LineRenderer")
+                    .Set("startWidth", 0.02f)
+                    .Set("endWidth", 0.09f)
+                    .Set("startColor", new Hushwin.Engine.Color(1f, 0.91f, 0.63f, 0f))
+                    .Set("endColor", new Hushwin.Engine.Color(1f, 0.91f, 0.63f, 0.75f))
+                    .Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
+
                 var lights = room.Name + "/Lights/";
                 o.AddComponent("TutorialDragHintContainer")
                     .Set("hidingPlace", DocValue.Ref(room.Name + "/Furniture/" + hidingPlace.Name + ":HotSpotContainer"))
@@ -53,6 +62,7 @@ public static class TutorialHintObjects
                     .Set("hidingPlaceGlow", DocValue.Ref(lights + HidingPlaceGlowName))
                     .Set("hatchGlow", DocValue.Ref(lights + HatchGlowName))
                     .Set("glove", DocValue.Ref(glove.Path + ":MeshAnimator"))
+                    .Set("trail", DocValue.Ref(trail.Path + ":LineRenderer"))
                     .Set("pressFrame", PropClips.DragHintPressedFrame)
                     .Set("fingertip", new Vector3(PropClips.DragHintFingertip * scale, 0f))
                     .Set("handBelowFinger", HandBelowFinger * GloveScale)

@@ -27,6 +27,9 @@ public class TutorialDragHintContainer : Container
     /// <summary>The glove: an animator with the drag hint's art, whose frames this component picks itself.</summary>
     public MeshAnimator? glove;
 
+    /// <summary>A soft streak from the ghost to the pressing finger while the glove carries the press (optional).</summary>
+    public LineRenderer? trail;
+
     /// <summary>Seconds the free ghost is left untouched before the glove comes.</summary>
     public float idleSeconds = 4.5f;
 
@@ -121,6 +124,13 @@ public class TutorialDragHintContainer : Container
         panHandler = OnFinishedPan;
         startHandler = OnStartGame;
         gloveRenderer = glove != null ? glove.GetComponent<Renderer>() : null;
+        if (trail != null)
+        {
+            trail.useWorldSpace = true;
+            trail.positionCount = 2;
+            trail.enabled = false;
+        }
+
         if (glove == null)
         {
             Log.Error(name + " has no glove; the child is not shown where to drag the ghost");
@@ -330,6 +340,22 @@ public class TutorialDragHintContainer : Container
         {
             gloveRenderer.enabled = drawn;
         }
+
+        // The streak runs from where the press began to the finger while it is down and on its way.
+        var streak = drawn && along > 0f && down >= 1f;
+        if (trail != null)
+        {
+            if (streak)
+            {
+                trail.SetPosition(0, new Vector3(press.X, press.Y, gloveZ + 0.01f));
+                trail.SetPosition(1, new Vector3(tip.X, tip.Y, gloveZ + 0.01f));
+            }
+
+            if (trail.enabled != streak)
+            {
+                trail.enabled = streak;
+            }
+        }
     }
 
     /// <summary>
@@ -366,6 +392,11 @@ public class TutorialDragHintContainer : Container
         if (goal == Goal.None && gloveRenderer != null && gloveRenderer.enabled)
         {
             gloveRenderer.enabled = false;
+        }
+
+        if (goal == Goal.None && trail != null && trail.enabled)
+        {
+            trail.enabled = false;
         }
 
         Breathe(hidingPlaceGlow, hidingPlaceGlowScale, goal == Goal.HidingPlace);

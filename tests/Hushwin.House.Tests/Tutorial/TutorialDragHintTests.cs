@@ -36,12 +36,18 @@ public class TutorialDragHintTests
     /// <summary>
     /// One showing of the glove, frame by frame while it is drawn: where its fingertip is and where the ghost is.
     /// </summary>
-    private static List<(Vector3 Tip, Vector3 Ghost)> OneShowing(HouseRun run, TutorialDragHintContainer hint)
+    private static List<(Vector3 Tip, Vector3 Ghost, bool Streak)> OneShowing(HouseRun run, TutorialDragHintContainer hint)
     {
-        var path = new List<(Vector3, Vector3)>();
+        var path = new List<(Vector3, Vector3, bool)>();
         while (hint.IsDrawn && path.Count < 300)
         {
-            path.Add((hint.FingertipPosition, run.Ghost.transform.position));
+            var streak = hint.trail != null && hint.trail.enabled;
+            if (streak)
+            {
+                Assert.Equal(hint.FingertipPosition.X, hint.trail!.GetPosition(1).X, 3);
+            }
+
+            path.Add((hint.FingertipPosition, run.Ghost.transform.position, streak));
             run.Host.Step();
         }
 
@@ -79,7 +85,9 @@ public class TutorialDragHintTests
         // The glove presses on the ghost, below its face, and carries the press to the trunk.
         var showing = OneShowing(run, hint);
         Assert.True(showing.Count > 40, "the glove showed for " + showing.Count + " frames only");
-        var (firstTip, firstGhost) = showing[0];
+        var (firstTip, firstGhost, firstStreak) = showing[0];
+        Assert.False(firstStreak, "the streak shows before the finger has moved");
+        Assert.Contains(showing, step => step.Streak);
         Assert.InRange(Vector2.Distance(new Vector2(firstTip.X, firstTip.Y), new Vector2(firstGhost.X, firstGhost.Y)), 0f, 0.45f);
         Assert.True(firstTip.Y < firstGhost.Y, "the finger presses above the ghost's middle, on its face");
         var lastTip = showing[^1].Tip;
@@ -137,7 +145,7 @@ public class TutorialDragHintTests
         var hatchTip = down[^1].Tip;
         Assert.True(Area(hatch, DoorContainer.SwitchRoomAreaName).Contains(hatchTip + new Vector3(0f, run.Ghost.GetTouchOffsetAt(hatchTip.Y), 0f)), "the glove lets go at " + hatchTip + ", not over the hatch");
         var camera = Camera.main!;
-        foreach (var (tip, _) in down)
+        foreach (var (tip, _, _) in down)
         {
             var at = camera.WorldToViewportPoint(tip - new Vector3(0f, hint.handBelowFinger, 0f));
             Assert.True(at.Y >= 0f && at.X is >= 0f and <= 1f, "the glove's hand hangs off the screen at " + tip);
