@@ -98,7 +98,8 @@ public static class AtticRoom
         r.Places.Add(new PlacePlan("TutorialThreshold", "TutorialThreshold", new Vector2(-3f, RoomKit.WalkLine)));
         r.Places.Add(new PlacePlan("HintHolder", "Untagged", new Vector2(-1f, 0.1f))
         {
-            Configure = o => PropObjects.AddHint(o, "TapHint", new Vector3(0f, 0f, -2.3f), "Instruction_Tap"),
+            // The tap hint is about the resident who comes to the lamp: its finger stays on her, wherever she walks.
+            Configure = o => PropObjects.AddHint(o, "TapHint", new Vector3(0f, 0f, -2.3f), "Instruction_Tap", followResident: true),
         });
         BooPositions(r, new Vector2(-1.6f, -0.7f), new Vector2(0.8f, -0.5f), new Vector2(3f, -0.6f), new Vector2(6.2f, -0.6f));
         // The tutorial resident wanders close to the trunk, so a child's taps from the hiding place reach her.
