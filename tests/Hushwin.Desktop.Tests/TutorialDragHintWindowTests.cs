@@ -36,6 +36,7 @@ public sealed class TutorialDragHintWindowTests
         display = xvfb.Display;
     }
 
+    // The hatch's part needs the tutorial played up to the pan: 54 s of play, about a minute in the window.
     [Fact]
     public void A_child_who_leaves_the_ghost_alone_is_shown_the_drag_into_the_trunk_and_after_the_pan_down_the_hatch()
     {
