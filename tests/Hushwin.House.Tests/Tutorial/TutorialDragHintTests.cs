@@ -181,4 +181,29 @@ public class TutorialDragHintTests
             Assert.False(hint.hidingPlaceGlow!.gameObject.activeInHierarchy, "the trunk glows for a veteran player");
         }
     }
+
+    [Fact]
+    public void The_glove_going_round_and_round_allocates_nothing()
+    {
+        using var run = new HouseRun(Seed);
+        AtticTutorial.LightTheLamp(run);
+        var hint = Hint();
+        Wait(run, hint, 10f);
+        run.Host.Step(200);
+
+        // The attic with the ghost out and nobody in it yet: the glove and its streak and glow go round five times.
+        var drawn = 0;
+        var streaked = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            run.Host.Step();
+            drawn += hint.IsDrawn ? 1 : 0;
+            streaked += hint.trail!.enabled ? 1 : 0;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(drawn > 250 && streaked > 100, "the glove was drawn in " + drawn + " frames and its streak in " + streaked + " of 500");
+        Assert.Equal(0, allocated);
+    }
 }
