@@ -36,6 +36,13 @@ public static class RoomParts
                 .Set("successRate", 1f)
                 .Set("handleFadeToClear", true),
         });
+
+        // A spawn point with a count removes itself after its last resident; the residents read their walking line
+        // from the spawn point's tag, so a mark of the line stays behind for them.
+        if (spawns > 0)
+        {
+            room.Places.Add(new PlacePlan("VictimWalkLine", ResidentObjects.SpawnPointTag, position));
+        }
     }
 
     /// <summary>

@@ -6,8 +6,9 @@ namespace Hushwin.Game.Tests;
 
 /// <summary>
 /// A headless stage for the player's ghost: a main camera of half height 2 at the origin on a 1280 x 720 screen
-/// (180 pixels per world unit), the ghost's animation table registered as a resource, rooms made the room in play
-/// through the registry, and the ghost built the way the "Base" scene builds it.
+/// (180 pixels per world unit), the ghost's animation table registered as a resource, a "Base" scene with the room
+/// registry (loaded by the first room entered), rooms made the room in play through the registry, and the ghost
+/// built the way the "Base" scene builds it.
 /// </summary>
 internal sealed class GhostStage : IDisposable
 {
@@ -19,7 +20,10 @@ internal sealed class GhostStage : IDisposable
     public GhostStage(bool registerTable = true)
     {
         Host = new EngineHost();
-        RoomsHandler.setupGame = true;
+
+        // The stage's "Base" holds the room registry. The first room entered finds no game set up and loads it, as a
+        // room opened on its own does; the set-up flag is the room's and the registry's to set.
+        Host.Runtime.SceneDocuments.Register(SceneNames.BASE, static () => new GameObject("RoomsHandler").AddComponent<RoomsHandler>());
 
         // Two tables, each under its own name, so a test sees which one the ghost loaded.
         Table = GhostTables.Full();

@@ -94,13 +94,14 @@ internal sealed class ResidentStage : IDisposable
         Mark("WalkLine", new Vector2(0f, WalkLine));
     }
 
-    /// <summary>A resident object like its template; <paramref name="configure"/> sets settings before it starts.</summary>
+    /// <summary>
+    /// A resident object built like its template and spawned from it by a spawn point at <paramref name="at"/> (the
+    /// game's own spawn, which makes it the current resident); <paramref name="configure"/> sets settings before it
+    /// starts. Its bundle must be in the documents folder, as the spawn point asks for one.
+    /// </summary>
     public VictimContainer AddResident(Vector2 at, Action<VictimContainer>? configure = null, string resident = Resident)
     {
-        VictimMetaData.currentVictim = resident;
-        var go = new GameObject(resident) { tag = "Victim" };
-        go.SetActive(false);
-        go.transform.position = new Vector3(at.X, at.Y, -1.5f);
+        var go = ResidentSpawn.Template(resident, "Victim");
         AddBox(go, "StandArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1.4f));
         AddBox(go, "SitNormalArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
         AddBox(go, "SitSideArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
@@ -127,8 +128,7 @@ internal sealed class ResidentStage : IDisposable
         victim.edgeRightTag = "EdgeRight";
         victim.spawnPointTag = "WalkLine";
         configure?.Invoke(victim);
-        go.SetActive(true);
-        return victim;
+        return ResidentSpawn.Spawn(go, resident, new Vector3(at.X, at.Y, -1.5f));
     }
 
     /// <summary>Steps until the resident has loaded and settled.</summary>

@@ -57,11 +57,15 @@ internal sealed class ScareStage : IDisposable
 
     public string? BodyPlaying() => Resident.GetComponentInChildren<MeshAnimator>()!.Animation?.name;
 
-    /// <summary>The ghost with a body the sight zone can touch, at <paramref name="at"/>.</summary>
+    /// <summary>
+    /// The ghost with a body the sight zone can touch and its boo area (the reach it learns residents by when one is
+    /// spawned), at <paramref name="at"/>.
+    /// </summary>
     public GhostContainer AddGhost(Vector2 at) => Ghosts.AddGhost(at, g =>
     {
         g.gameObject.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
         g.gameObject.AddComponent<CircleCollider2D>().radius = 0.3f;
+        GhostStage.Box(g.gameObject, GhostContainer.BooAreaName, new Vector2(-1.3f, -0.9f), new Vector2(2.6f, 1.8f));
     });
 
     /// <summary>
@@ -115,13 +119,10 @@ internal sealed class ScareStage : IDisposable
         return Ghosts.EnterRoom(name, fill);
     }
 
-    /// <summary>The old man, loaded and settled at <paramref name="at"/> on the walking line.</summary>
+    /// <summary>The old man, spawned by a spawn point at <paramref name="at"/> on the walking line, loaded and settled.</summary>
     public VictimContainer AddResident(float at = 0f, Action<VictimContainer>? configure = null)
     {
-        VictimMetaData.currentVictim = Victim;
-        var go = new GameObject(Victim) { tag = "Victim" };
-        go.SetActive(false);
-        go.transform.position = new Vector3(at, WalkLine, -1.7f);
+        var go = ResidentSpawn.Template(Victim, "Victim");
         GhostStage.Box(go, "StandArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1.4f));
         GhostStage.Box(go, "SitArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
         GhostStage.Box(go, "SitSideArea", new Vector2(-0.3f, 0f), new Vector2(0.6f, 1f));
@@ -157,7 +158,7 @@ internal sealed class ScareStage : IDisposable
         resident.greetPositionRight = GreetMarker(go.transform, "GreetRight", 1f);
         resident.runOutTemplate = RunnerTemplate;
         configure?.Invoke(resident);
-        go.SetActive(true);
+        resident = ResidentSpawn.Spawn(go, Victim, new Vector3(at, WalkLine, -1.7f));
         Resident = resident;
         if (!Host.StepUntil(() => resident.IsLoaded && !resident.isAsyncLoadingAnims, 2000))
         {

@@ -9,9 +9,12 @@ using Xunit.Abstractions;
 namespace Hushwin.House.Tests.Playthrough;
 
 /// <summary>
-/// Each room with a resident, played through its scripts: the resident spawns and spots the ghost, is booed small
-/// and big (from hiding, after food) and lured by a prop; across the plays, what the cast table names for the room
-/// (the resident's animations for it and their sounds, the room's props and theirs) is seen and heard.
+/// Each room with a resident, played through its scripts the way a child plays: the resident spawns and spots the
+/// ghost (from both sides), is booed small (the button), in plain view and big (from hiding, after food), is lured by
+/// a prop and meets every prop switched on and off, and is followed through the door it flees by. Every play comes
+/// about but the few listed with the rule that stops them; across the plays, everything the cast table names for the
+/// room (the resident's animations for it and their sounds, the room's props and theirs) is seen and heard, but the
+/// items listed with their reason. Both lists fail when an item on them starts to come about.
 /// </summary>
 public partial class RoomPlaythroughTests(ITestOutputHelper output)
 {
@@ -64,32 +67,145 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         output.WriteLine("not heard: " + string.Join(", ", missingSounds));
 
         Assert.True(failed.Count == 0, room + ": " + string.Join(", ", failed) + " did not go as the list says");
+
+        // Every cast item is seen or heard, but for the ones listed with their reason; one listed that now shows is
+        // taken off the list.
+        var unseen = new List<string>();
+        foreach (var item in missingAnimations.Concat(missingSounds))
+        {
+            if (!Unseen.ContainsKey((room, item)))
+            {
+                unseen.Add(item);
+            }
+        }
+
+        var nowSeen = new List<string>();
+        foreach (var ((listedRoom, item), _) in Unseen)
+        {
+            if (listedRoom == room && !missingAnimations.Contains(item) && !missingSounds.Contains(item))
+            {
+                nowSeen.Add(item);
+            }
+        }
+
+        Assert.True(unseen.Count == 0, room + ": the plays never bring about " + string.Join(", ", unseen));
+        Assert.True(nowSeen.Count == 0, room + ": " + string.Join(", ", nowSeen) + " now come about: take them off the list");
     }
 
     private static readonly (string What, (Func<bool> Has, string Lack)? Needs, Func<ResidentPlay, bool> Play)[] Plays =
     [
         ("spawn and spot", null, p => p.Spot()),
+        ("spotted from both sides", null, p => p.SpotFromBothSides()),
         ("small boo", null, p => p.SmallBoo()),
+        ("medium boo", null, p => p.MediumBoo()),
         ("big boo from hiding", (ResidentPlay.HasHidingPlace, "no hiding place"), p => p.HiddenBigBoo()),
         ("boo after food", (ResidentPlay.HasBowl, "no bowl"), p => p.BooAfterFood()),
         ("lured by a prop", (ResidentPlay.HasLure, "no prop to switch on"), p => p.Lure()),
+        ("every prop on and off", (ResidentPlay.HasSwitch, "no prop to switch"), p => p.EveryProp()),
+        ("followed through the door", (ResidentPlay.HasHidingPlace, "no hiding place"), p => p.Chase()),
     ];
 
     /// <summary>
-    /// Plays the scripts do not bring about yet, by room. The scripts fly the ghost along fixed paths and tap at fixed
-    /// moments; in these rooms the resident spots the ghost on its way into the hiding place (the bedroom's wardrobe,
-    /// the kitchen's fridge), or is elsewhere when the boo comes (the kitchen's boo after the chili), the boy by the
-    /// living room's door greets the ghost as it comes in and the boo button rests through the greeting when the
-    /// script presses it, and the attic's tutorial visitor is not spotted by the script.
+    /// Plays that cannot come about in a room, by the game's rules: the attic's visitor is removed as soon as the
+    /// screen fades to black there ("FadeToBlack" in the attic), so the ghost leaving through the hatch never finds her
+    /// in the hallway below, and nobody follows her.
     /// </summary>
     private static readonly HashSet<(string Room, string Play)> NotReached =
     [
-        (RoomsHandler.ATTIC, "spawn and spot"),
-        (RoomsHandler.BEDROOM, "big boo from hiding"),
-        (RoomsHandler.LIVINGROOM, "small boo"),
-        (RoomsHandler.KITCHEN, "big boo from hiding"),
-        (RoomsHandler.KITCHEN, "boo after food"),
+        (RoomsHandler.ATTIC, "followed through the door"),
     ];
+
+    private const string NoProps =
+        "the attic has no prop a tap switches; a resident starts (\"Reaction\") and grows nervous only at the fright of a prop that lures it (\"GetNervous\")";
+
+    private const string FloorLineOnly =
+        "nothing in the attic draws the visitor off the floor line (it has no props), so she walks only left and right";
+
+    private const string NotFollowedFromTheAttic =
+        "a resident runs towards the view and catches its breath only in the corridors of a chase, and the attic's visitor cannot be followed: leaving the attic fades to black, which removes her";
+
+    private const string TowardsOrAway =
+        "a fleeing resident runs towards or away from the view only back to the floor line from a prop's spot, or on a corridor's back-door segment; the plays boo it on the floor line, and chased it has left the room first, so it starts its corridor run a second along the path (AheadTimeBase), past that segment";
+
+    private const string ScreamAtRandom =
+        "a big scare's scream is one of two drawn at random (each draw unlike the last); each play gives the resident one big scare, and with the plays' seed that first draw is always the other scream";
+
+    private const string NoLowSwitch = "only the toilet has a low light switch (a \"LOW\" prop) for the resident to reach down to";
+
+    private const string SpiderAtRandom =
+        "the spider drops on its thread on one room entry in ten (entryChance 0.1); the plays enter the room once each, and it stays up";
+
+    private const string NervousTooLate =
+        "frights from two different luring props make her nervous only late in the every-prop play, and she ends it on the seat (nervous, \"SittingIdleNervous\"), where a resident stays until the seat is switched off (no seat lets her up by itself); the plays never leave her idle while nervous";
+
+    private const string BedroomOneLure =
+        "the bedroom's only luring prop is the bed (its lamps only light the room), and a resident grows nervous only after frights from two different props (nervosityPoints 2)";
+
+    /// <summary>Cast items of a room that no play brings about, with why. An item listed here that starts to show fails the test.</summary>
+    private static readonly Dictionary<(string Room, string Item), string> Unseen = new()
+    {
+        [(RoomsHandler.ATTIC, "Reaction")] = NoProps,
+        [(RoomsHandler.ATTIC, "IdleNervousLoop")] = NoProps,
+        [(RoomsHandler.ATTIC, "RunningLeft")] = "the attic's one door, the hatch, lies right of all she can reach, so she flees right; and nobody follows her on (leaving the attic fades to black, which removes her)",
+        [(RoomsHandler.ATTIC, "RunningTowards")] = NotFollowedFromTheAttic,
+        [(RoomsHandler.ATTIC, "WalkingTowards")] = FloorLineOnly,
+        [(RoomsHandler.ATTIC, "WalkingAway")] = FloorLineOnly,
+        [(RoomsHandler.ATTIC, "Breathing")] = NotFollowedFromTheAttic,
+        [(RoomsHandler.ATTIC, "panting_twins")] = NotFollowedFromTheAttic,
+        [(RoomsHandler.ATTIC, "scream_twins_2")] = ScreamAtRandom,
+        [(RoomsHandler.ATTIC, "Instruction_Drag")] = "the attic's drag glove is never played as a loop: the drag hint picks its frames itself (the press and the lift) while it carries the press from the ghost to the trunk or the hatch, and its own tests watch that",
+
+        [(RoomsHandler.NURSERY, "RunningRight")] = "the nursery's one door is on the left, and in the north hallway behind it the chased resident runs on left, to the west stairs",
+        [(RoomsHandler.NURSERY, "RunningTowards")] = TowardsOrAway,
+        [(RoomsHandler.NURSERY, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.NURSERY, "Breathing")] = NurseryNoPanting,
+        [(RoomsHandler.NURSERY, "panting_woman")] = NurseryNoPanting,
+        [(RoomsHandler.NURSERY, "LightSwitchLow")] = NoLowSwitch,
+        [(RoomsHandler.NURSERY, "scream_woman_1")] = ScreamAtRandom,
+
+        [(RoomsHandler.LIVINGROOM, "IdleNervousLoop")] = NervousTooLate,
+        [(RoomsHandler.LIVINGROOM, "RunningLeft")] = "the living room's one door is on the right, and in the south hallway behind it the chased resident runs on right, to the east stairs",
+        [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
+        [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.LIVINGROOM, "LightSwitchLow")] = NoLowSwitch,
+        [(RoomsHandler.LIVINGROOM, "Spider_Idle")] = SpiderAtRandom,
+        [(RoomsHandler.LIVINGROOM, "Spider_Press")] = SpiderAtRandom,
+        [(RoomsHandler.LIVINGROOM, "spider_cut")] = SpiderAtRandom,
+        [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
+
+        [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
+        [(RoomsHandler.BEDROOM, "SittingIdleProfileNervousLeft")] = BedroomOneLure,
+        [(RoomsHandler.BEDROOM, "RunningTowards")] = TowardsOrAway,
+        [(RoomsHandler.BEDROOM, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.BEDROOM, "Breathing")] = BedroomNoPanting,
+        [(RoomsHandler.BEDROOM, "panting_oldman")] = BedroomNoPanting,
+        [(RoomsHandler.BEDROOM, "LightSwitchLow")] = NoLowSwitch,
+        [(RoomsHandler.BEDROOM, "click_switch")] = "the click sounds only in the resident's light-switch animations, and the bedroom has no lamp he switches himself (its lamps only light the room) and no low switch",
+        [(RoomsHandler.BEDROOM, "scream_oldman_2")] = ScreamAtRandom,
+
+        [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
+        [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
+        [(RoomsHandler.KITCHEN, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.KITCHEN, "Spider_Idle")] = SpiderAtRandom,
+        [(RoomsHandler.KITCHEN, "Spider_Press")] = SpiderAtRandom,
+        [(RoomsHandler.KITCHEN, "spider_cut")] = SpiderAtRandom,
+
+        [(RoomsHandler.TOILET, "IdleNervousLoop")] = NervousTooLate,
+        [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
+        [(RoomsHandler.TOILET, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.TOILET, "Breathing")] = ToiletNoPanting,
+        [(RoomsHandler.TOILET, "panting_twins")] = ToiletNoPanting,
+        [(RoomsHandler.TOILET, "scream_twins_1")] = ScreamAtRandom,
+    };
+
+    private const string NurseryNoPanting =
+        "chased into the north hallway, the resident reaches its panting point with the ghost, just out of the door, closer than 2 units behind, and runs on without catching its breath";
+
+    private const string BedroomNoPanting =
+        "chased into the north hallway, the resident has left the room first and starts a second along the path (AheadTimeBase), already past its panting point";
+
+    private const string ToiletNoPanting =
+        "chased onto the east stairs, the twins have left the room first and start a second along the path (AheadTimeBase), already past the panting point at the top of the stairs";
 
     /// <summary>The resident's animations for the room (base names) and the sounds of the resident's and the room's props' cues.</summary>
     private static (List<string> Animations, List<string> Sounds) CastOf(string room, string resident)
