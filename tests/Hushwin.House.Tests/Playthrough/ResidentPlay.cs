@@ -10,7 +10,8 @@ namespace Hushwin.House.Tests.Playthrough;
 /// resident spawns and spots the ghost (from either side); a small boo with the button once it is back from its rest;
 /// a boo in plain view; a big boo from the room's hiding place once the button lights up (the resident within reach);
 /// a boo after food from the room's bowl; a prop switched on to lure the resident, and every prop on and off; the
-/// fleeing resident followed through its door. Each play says whether what it scripts came about.
+/// fleeing resident followed through its door; the spider cut loose, going out and in until it comes down. Each play
+/// says whether what it scripts came about.
 /// </summary>
 public sealed class ResidentPlay : IDisposable
 {
@@ -338,6 +339,54 @@ public sealed class ResidentPlay : IDisposable
         Run.Host.StepSeconds(10f);
         return ranOn && Run.Room == to;
     }
+
+    /// <summary>The room has a spider on a thread.</summary>
+    public static bool HasSpider() => EngineObject.FindObjectOfType<SpiderContainer>() is not null;
+
+    /// <summary>
+    /// The spider comes down on its thread on some entries into the room only: the child goes out through the door and
+    /// back in until it does, and cuts it loose with a tap. True when the cut spider plays its fall.
+    /// </summary>
+    public bool CutTheSpiderLoose()
+    {
+        for (var entry = 0; entry < SpiderEntries; entry++)
+        {
+            var spider = EngineObject.FindObjectOfType<SpiderContainer>();
+            if (spider is null)
+            {
+                return false;
+            }
+
+            if (Run.Host.StepUntil(() => spider.IsDropped, (int)(11f / Run.Host.FrameTime)))
+            {
+                var before = Run.Animations.Count;
+                Run.Host.StepSeconds(1.5f);
+                WaitForTheGhost();
+                TapProp(spider);
+                Run.Host.StepSeconds(3f);
+                for (var i = before; i < Run.Animations.Count; i++)
+                {
+                    if (Run.Animations[i] == SpiderPressAnimation)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            var door = EngineObject.FindObjectOfType<DoorContainer>() ?? throw new InvalidOperationException(Room + " has no door");
+            Run.GoThroughDoor(door);
+            Run.GoThroughDoor(Run.DoorTo(Room));
+        }
+
+        return false;
+    }
+
+    /// <summary>Entries into the room a child makes before giving up on the spider.</summary>
+    public const int SpiderEntries = 30;
+
+    public const string SpiderPressAnimation = "Spider_Press";
 
     public const string PropTouchArea = "TouchArea";
 

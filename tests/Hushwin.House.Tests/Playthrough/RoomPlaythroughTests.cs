@@ -11,10 +11,10 @@ namespace Hushwin.House.Tests.Playthrough;
 /// <summary>
 /// Each room with a resident, played through its scripts the way a child plays: the resident spawns and spots the
 /// ghost (from both sides), is booed small (the button), in plain view and big (from hiding, after food), is lured by
-/// a prop and meets every prop switched on and off, and is followed through the door it flees by. Every play comes
-/// about but the few listed with the rule that stops them; across the plays, everything the cast table names for the
-/// room (the resident's animations for it and their sounds, the room's props and theirs) is seen and heard, but the
-/// items listed with their reason. Both lists fail when an item on them starts to come about.
+/// a prop and meets every prop switched on and off, and is followed through the door it flees by; the spider is cut
+/// loose. Every play comes about but the few listed with the rule that stops them; across the plays, everything the
+/// cast table names for the room (the resident's animations for it and their sounds, the room's props and theirs) is
+/// seen and heard, but the items listed with their reason. Both lists fail when an item on them starts to come about.
 /// </summary>
 public partial class RoomPlaythroughTests(ITestOutputHelper output)
 {
@@ -103,6 +103,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         ("lured by a prop", (ResidentPlay.HasLure, "no prop to switch on"), p => p.Lure()),
         ("every prop on and off", (ResidentPlay.HasSwitch, "no prop to switch"), p => p.EveryProp()),
         ("followed through the door", (ResidentPlay.HasHidingPlace, "no hiding place"), p => p.Chase()),
+        ("the spider cut loose", (ResidentPlay.HasSpider, "no spider"), p => p.CutTheSpiderLoose()),
     ];
 
     /// <summary>
@@ -131,9 +132,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         "a big scare's scream is one of two drawn at random (each draw unlike the last); each play gives the resident one big scare, and with the plays' seed that first draw is always the other scream";
 
     private const string NoLowSwitch = "only the toilet has a low light switch (a \"LOW\" prop) for the resident to reach down to";
-
-    private const string SpiderAtRandom =
-        "the spider drops on its thread on one room entry in ten (entryChance 0.1); the plays enter the room once each, and it stays up";
 
     private const string NervousTooLate =
         "frights from two different luring props make her nervous only late in the every-prop play, and she ends it on the seat (nervous, \"SittingIdleNervous\"), where a resident stays until the seat is switched off (no seat lets her up by itself); the plays never leave her idle while nervous";
@@ -167,9 +165,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "LightSwitchLow")] = NoLowSwitch,
-        [(RoomsHandler.LIVINGROOM, "Spider_Idle")] = SpiderAtRandom,
-        [(RoomsHandler.LIVINGROOM, "Spider_Press")] = SpiderAtRandom,
-        [(RoomsHandler.LIVINGROOM, "spider_cut")] = SpiderAtRandom,
         [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
@@ -185,9 +180,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.KITCHEN, "RunningAway")] = TowardsOrAway,
-        [(RoomsHandler.KITCHEN, "Spider_Idle")] = SpiderAtRandom,
-        [(RoomsHandler.KITCHEN, "Spider_Press")] = SpiderAtRandom,
-        [(RoomsHandler.KITCHEN, "spider_cut")] = SpiderAtRandom,
 
         [(RoomsHandler.TOILET, "IdleNervousLoop")] = NervousTooLate,
         [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
