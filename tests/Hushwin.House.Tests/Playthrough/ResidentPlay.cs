@@ -263,7 +263,7 @@ public sealed class ResidentPlay : IDisposable
         props.Sort((a, b) => b.IsSeat.CompareTo(a.IsSeat));
         foreach (var prop in props)
         {
-            Switch(prop);
+            SwitchTo(prop, true);
             if (prop.IsSeat)
             {
                 // The child waits until the resident sits, lets it sit a while and takes the seat away.
@@ -275,20 +275,20 @@ public sealed class ResidentPlay : IDisposable
                 Run.Host.StepSeconds(12f);
             }
 
-            Switch(prop);
+            SwitchTo(prop, false);
             Run.Host.StepSeconds(6f);
         }
 
         foreach (var prop in props)
         {
-            Switch(prop);
+            SwitchTo(prop, true);
             Run.Host.StepSeconds(12f);
         }
 
         Run.Host.StepSeconds(10f);
         for (var i = props.Count - 1; i >= 0; i--)
         {
-            Switch(props[i]);
+            SwitchTo(props[i], false);
             Run.Host.StepSeconds(6f);
         }
 
@@ -461,13 +461,13 @@ public sealed class ResidentPlay : IDisposable
         prop.GetComponents<CBArea>().FirstOrDefault(a => a.areaName == PropTouchArea) is { } area ? area.GetCenter() : prop.transform.position;
 
     /// <summary>
-    /// Taps the prop once the resident and the ghost are not in front of it (a tap there would boo or pick up the
-    /// ghost instead), and again until it has switched, as a child taps again at a lamp that did not come on.
+    /// Switches the prop on or off, unless it is so already (a seat the resident has left goes off by itself): taps it
+    /// once the resident and the ghost are not in front of it (a tap there would boo or pick up the ghost instead), and
+    /// again until it has switched, as a child taps again at a lamp that did not come on.
     /// </summary>
-    private void Switch(LureContainer prop)
+    private void SwitchTo(LureContainer prop, bool on)
     {
-        var was = prop.turnedOn;
-        for (var i = 0; i < 6 && prop.turnedOn == was; i++)
+        for (var i = 0; i < 6 && prop.turnedOn != on; i++)
         {
             var at = FreePropPoint(prop);
             WaitForTheGhost();

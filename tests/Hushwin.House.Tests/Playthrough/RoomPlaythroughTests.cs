@@ -131,10 +131,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
     private const string ScreamAtRandom =
         "a big scare's scream is one of two drawn at random (each draw unlike the last); each play gives the resident one big scare, and with the plays' seed that first draw is always the other scream";
 
-    private const string NoLowSwitch = "only the toilet has a low light switch (a \"LOW\" prop) for the resident to reach down to";
-
-    private const string NervousTooLate =
-        "frights from two different luring props make her nervous only late in the every-prop play, and she ends it on the seat (nervous, \"SittingIdleNervous\"), where a resident stays until the seat is switched off (no seat lets her up by itself); the plays never leave her idle while nervous";
+    private const string NoLowSwitch = "only the living room has a low light switch (its floor lamp, a \"LOW\" prop) for the resident to reach down to";
 
     private const string BedroomOneLure =
         "the bedroom's only luring prop is the bed (its lamps only light the room), and a resident grows nervous only after frights from two different props (nervosityPoints 2)";
@@ -160,11 +157,9 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.NURSERY, "LightSwitchLow")] = NoLowSwitch,
         [(RoomsHandler.NURSERY, "scream_woman_1")] = ScreamAtRandom,
 
-        [(RoomsHandler.LIVINGROOM, "IdleNervousLoop")] = NervousTooLate,
         [(RoomsHandler.LIVINGROOM, "RunningLeft")] = "the living room's one door is on the right, and in the south hallway behind it the chased resident runs on right, to the east stairs",
         [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
-        [(RoomsHandler.LIVINGROOM, "LightSwitchLow")] = NoLowSwitch,
         [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
@@ -174,14 +169,13 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.BEDROOM, "Breathing")] = BedroomNoPanting,
         [(RoomsHandler.BEDROOM, "panting_oldman")] = BedroomNoPanting,
         [(RoomsHandler.BEDROOM, "LightSwitchLow")] = NoLowSwitch,
-        [(RoomsHandler.BEDROOM, "click_switch")] = "the click sounds only in the resident's light-switch animations, and the bedroom has no lamp he switches himself (its lamps only light the room) and no low switch",
+        [(RoomsHandler.BEDROOM, "click_switch")] = "the click sounds only in the resident's light-switch animations, and the bedroom has no lamp he switches himself (its lamps only light the room)",
         [(RoomsHandler.BEDROOM, "scream_oldman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.KITCHEN, "RunningAway")] = TowardsOrAway,
 
-        [(RoomsHandler.TOILET, "IdleNervousLoop")] = NervousTooLate,
         [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "RunningAway")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "Breathing")] = ToiletNoPanting,
