@@ -10,8 +10,8 @@ namespace Hushwin.House.Tests.Playthrough;
 /// resident spawns and spots the ghost (from either side); a small boo with the button once it is back from its rest;
 /// a boo in plain view; a big boo from the room's hiding place once the button lights up (the resident within reach);
 /// a boo after food from the room's bowl; a prop switched on to lure the resident, and every prop on and off; the
-/// fleeing resident followed through its door; the spider cut loose, going out and in until it comes down. Each play
-/// says whether what it scripts came about.
+/// resident booed off a seat after food; the fleeing resident followed through its door; the spider cut loose, going
+/// out and back in until it comes down. Each play says whether what it scripts came about.
 /// </summary>
 public sealed class ResidentPlay : IDisposable
 {
@@ -338,6 +338,42 @@ public sealed class ResidentPlay : IDisposable
         var ranOn = Resident != null && Resident.fromRoomName == to;
         Run.Host.StepSeconds(10f);
         return ranOn && Run.Room == to;
+    }
+
+    /// <summary>The room has a seat a tap switches on, and a bowl.</summary>
+    public static bool HasSeatAndBowl() =>
+        HasBowl() && EngineObject.FindObjectsOfType<LureContainer>().Any(l => l.IsSeat && l.GetComponent<TouchInputParser>() is not null);
+
+    /// <summary>
+    /// The seat switched on; once the resident sits, the ghost eats from the bowl and, fed, boos it big in plain view
+    /// from close by (tapping once the button lights up): the resident flees from the seat.
+    /// </summary>
+    public bool BooOffASeat()
+    {
+        var seat = EngineObject.FindObjectsOfType<LureContainer>().FirstOrDefault(l => l.IsSeat && l.GetComponent<TouchInputParser>() is not null);
+        if (seat is null)
+        {
+            return false;
+        }
+
+        SwitchTo(seat, true);
+        if (!Run.Host.StepUntil(() => Resident.state == VictimState.SITTING, (int)(25f / Run.Host.FrameTime)))
+        {
+            return false;
+        }
+
+        Run.Host.StepSeconds(2f);
+        if (!Eat())
+        {
+            return false;
+        }
+
+        Run.WaitUntilGhostCanBePicked();
+        Run.DragGhostTo(ScareCentre() + new Vector3(0f, 0.2f, 0f), 1.5f);
+        Run.Host.Release();
+        TapWhenInReach(MessageTable.HIDDEN_BIG_BOO);
+        Run.Host.StepSeconds(5f);
+        return Heard(MessageTable.HIDDEN_BIG_BOO);
     }
 
     /// <summary>The room has a spider on a thread.</summary>

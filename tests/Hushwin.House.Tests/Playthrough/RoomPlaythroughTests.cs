@@ -11,8 +11,8 @@ namespace Hushwin.House.Tests.Playthrough;
 /// <summary>
 /// Each room with a resident, played through its scripts the way a child plays: the resident spawns and spots the
 /// ghost (from both sides), is booed small (the button), in plain view and big (from hiding, after food), is lured by
-/// a prop and meets every prop switched on and off, and is followed through the door it flees by; the spider is cut
-/// loose. Every play comes about but the few listed with the rule that stops them; across the plays, everything the
+/// a prop and meets every prop switched on and off, is booed off a seat after food, and is followed through the door it flees by;
+/// the spider is cut loose. Every play comes about but the few listed with the rule that stops them; across the plays, everything the
 /// cast table names for the room (the resident's animations for it and their sounds, the room's props and theirs) is
 /// seen and heard, but the items listed with their reason. Both lists fail when an item on them starts to come about.
 /// </summary>
@@ -103,6 +103,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         ("lured by a prop", (ResidentPlay.HasLure, "no prop to switch on"), p => p.Lure()),
         ("every prop on and off", (ResidentPlay.HasSwitch, "no prop to switch"), p => p.EveryProp()),
         ("followed through the door", (ResidentPlay.HasHidingPlace, "no hiding place"), p => p.Chase()),
+        ("booed off a seat after food", (ResidentPlay.HasSeatAndBowl, "no seat and bowl"), p => p.BooOffASeat()),
         ("the spider cut loose", (ResidentPlay.HasSpider, "no spider"), p => p.CutTheSpiderLoose()),
     ];
 
@@ -126,7 +127,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         "a resident runs towards the view and catches its breath only in the corridors of a chase, and the attic's visitor cannot be followed: leaving the attic fades to black, which removes her";
 
     private const string TowardsOrAway =
-        "a fleeing resident runs towards or away from the view only back to the floor line from a prop's spot, or on a corridor's back-door segment; the plays boo it on the floor line, and chased it has left the room first, so it starts its corridor run a second along the path (AheadTimeBase), past that segment";
+        "a fleeing resident runs towards or away from the view only from off the floor line (away when it starts below it, as off the kitchen chair; towards from above it) or on a corridor's back-door segment; the plays boo it on the floor line or off a seat no higher, and chased it has left the room first, so it starts its corridor run a second along the path (AheadTimeBase), past that segment";
 
     private const string ScreamAtRandom =
         "a big scare's scream is one of two drawn at random (each draw unlike the last); each play gives the resident one big scare, and with the plays' seed that first draw is always the other scream";
@@ -160,7 +161,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.LIVINGROOM, "RunningLeft")] = "the living room's one door is on the right, and in the south hallway behind it the chased resident runs on right, to the east stairs",
         [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
-        [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
         [(RoomsHandler.BEDROOM, "SittingIdleProfileNervousLeft")] = BedroomOneLure,
@@ -174,7 +174,6 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
 
         [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
-        [(RoomsHandler.KITCHEN, "RunningAway")] = TowardsOrAway,
 
         [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "RunningAway")] = TowardsOrAway,
