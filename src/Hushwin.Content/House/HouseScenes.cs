@@ -121,7 +121,7 @@ public static class HouseScenes
 
         // The touch hub lives on for the whole run: a root object of its own, so it does not keep "Base" alive.
         d.Add(new DocObject("VirtualTouchHandler")).AddComponent("VirtualTouch");
-        GhostObjects.AddGhost(root);
+        var ghost = GhostObjects.AddGhost(root);
         OnInterfaceLayer(BooButtonObjects.AddBooButton(root));
 
         var reset = root.AddChild("ResetButton", new Vector3(-3f, 1.6f, -2.5f));
@@ -154,7 +154,17 @@ public static class HouseScenes
         OnInterfaceLayer(holder);
 
         AddMusic(root, "RoomMusic", HouseClips.RoomMusic, "RegularMusicContainer", "MusicPlayer");
-        PropObjects.AddHint(root, "DragHint", new Vector3(0.8f, 0f, -2.3f), "Instruction_Drag");
+        // The drag hint is about the ghost: its finger starts on the ghost's tummy, below the face, and drags away
+        // (low on the screen it points down at the top of its head). The face is the middle of the round body.
+        PropObjects.AddHint(
+            root,
+            "DragHint",
+            new Vector3(0.8f, 0f, -2.3f),
+            "Instruction_Drag",
+            follow: ghost,
+            followOffset: new Vector3(0f, -0.3f, 0f),
+            followOffsetFromAbove: new Vector3(0f, 0.25f, 0f),
+            fingertip: PropObjects.DragHintFingertip);
         AddSceneWatchers(d);
         return d;
     }

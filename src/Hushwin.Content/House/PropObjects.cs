@@ -241,8 +241,17 @@ public static class PropObjects
         });
     }
 
-    /// <summary>A hint (the art "Instruction_Drag" or "Instruction_Tap") under <paramref name="parent"/>, hidden until asked for.</summary>
-    public static DocObject AddHint(DocObject parent, string name, Vector3 position, string art, float afterSeconds = 10f)
+    /// <summary>Where the finger of the drag hint's glove is when its drag begins (the drag runs 0.8 to the right).</summary>
+    public static readonly Vector3 DragHintFingertip = new(-0.4f, 0f, 0f);
+
+    /// <summary>
+    /// A hint (the art "Instruction_Drag" or "Instruction_Tap") under <paramref name="parent"/>, hidden until asked
+    /// for. A hint that follows (<paramref name="follow"/>, or the room's resident) keeps the finger of its glove at
+    /// <paramref name="followOffset"/> from its target's middle (<paramref name="followOffsetFromAbove"/> where it points
+    /// down from above, low on the screen); <paramref name="fingertip"/> is where the finger is in
+    /// the hint's art when the gesture begins.
+    /// </summary>
+    public static DocObject AddHint(DocObject parent, string name, Vector3 position, string art, float afterSeconds = 10f, DocObject? follow = null, bool followResident = false, Vector3 followOffset = default, Vector3 followOffsetFromAbove = default, Vector3 fingertip = default)
     {
         var hint = parent.AddChild(name, position);
         var animator = hint.AddChild(AnimatorName);
@@ -251,9 +260,24 @@ public static class PropObjects
         var renderer = animator.AddComponent("MeshRenderer").Set("sharedMaterial", DocValue.Asset(HouseAssets.InterfaceMaterial));
         renderer.Enabled = false;
         animator.AddComponent("MeshAnimator");
-        hint.AddComponent("InstructionAnimatorContainer")
+        var container = hint.AddComponent("InstructionAnimatorContainer")
             .Set("animations", DocValue.List(DocValue.Asset(CastTable.PropResource(art))))
             .Set("animateAfterSeconds", afterSeconds);
+        if (follow is not null)
+        {
+            container.Set("follow", DocValue.Ref(follow.Path));
+        }
+
+        if (followResident)
+        {
+            container.Set("followResident", true);
+        }
+
+        if (follow is not null || followResident)
+        {
+            container.Set("followOffset", followOffset).Set("followOffsetFromAbove", followOffsetFromAbove).Set("fingertip", fingertip);
+        }
+
         return hint;
     }
 }

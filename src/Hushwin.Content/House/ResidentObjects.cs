@@ -103,6 +103,9 @@ public static class ResidentObjects
             .Set("edgeLeftTag", EdgeLeftTag)
             .Set("edgeRightTag", EdgeRightTag)
             .Set("spawnPointTag", SpawnPointTag)
+            // The house's walking line, kept where the room has no spawn point any more: the attic's spawns once
+            // and is gone by the time its resident looks for it, and she must not wander off the floor.
+            .Set("defaultY", Art.RoomKit.WalkLine)
             .Set("bigScareDelay", 0.5f)
             .Set("mediumScareDelay", 0.2f)
             .Set("lureSpeedMultiplier", 1.2f)

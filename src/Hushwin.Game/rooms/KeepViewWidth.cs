@@ -69,6 +69,13 @@ public class KeepViewWidth : Container
         if (Screen.width != seenWidth || Screen.height != seenHeight)
         {
             Fit();
+
+            // The window changed shape in play: the edges the ghost keeps inside and depth is measured between are
+            // read again from the view it shows now.
+            if (myCamera != null && ReferenceEquals(Camera.main, myCamera))
+            {
+                DepthHandler.ReadScreenEdges();
+            }
         }
     }
 

@@ -230,4 +230,132 @@ public sealed class BedAndHintTests : IDisposable
 
         Assert.True(Shown(hint));
     }
+
+    /// <summary>A drag hint (its finger 0.4 left of its middle) kept on a ghost-like target, the way the house sets it.</summary>
+    private (InstructionAnimatorContainer Hint, Transform Target, MeshRenderer Body) FollowingHint(Vector2 at)
+    {
+        Container.UpdateScreenBounds();
+        var target = new GameObject("Target");
+        target.transform.position = new Vector3(at.X, at.Y, -1.5f);
+        var body = new GameObject("Body");
+        body.transform.SetParent(target.transform, false);
+        body.AddComponent<MeshFilter>();
+        var renderer = body.AddComponent<MeshRenderer>();
+
+        var go = new GameObject("DragHint");
+        go.SetActive(false);
+        go.transform.position = new Vector3(0f, 0f, -2.3f);
+        var animator = new GameObject(LightAnimationComponent.AnimatorChildName);
+        animator.transform.SetParent(go.transform, false);
+        animator.AddComponent<MeshFilter>();
+        animator.AddComponent<MeshRenderer>().enabled = false;
+        animator.AddComponent<MeshAnimator>();
+        var hint = go.AddComponent<InstructionAnimatorContainer>();
+        hint.animations = PropStage.Look("Instruction_Drag");
+        hint.follow = target.transform;
+        hint.followOffset = new Vector3(0f, -0.3f, 0f);
+        hint.followOffsetFromAbove = new Vector3(0f, 0.25f, 0f);
+        hint.fingertip = new Vector3(-0.4f, 0f, 0f);
+        go.SetActive(true);
+        stage.Host.Step();
+        return (hint, target.transform, renderer);
+    }
+
+    // The stage's view runs from x -8.89 to 8.89 and y -5 to 5.
+    [Theory]
+    [InlineData(-3f, 1f, -3f, 0.7f, false, false)]
+    [InlineData(3f, 1f, 3f, 0.7f, true, false)]
+    [InlineData(-8.8f, 0f, -8.59f, -0.3f, false, false)]
+    [InlineData(2f, -4.6f, 2f, -4.35f, true, true)]
+    [InlineData(-2f, -4.15f, -2f, -4.45f, false, false)]
+    public void AFollowingHintKeepsItsFingerOnItsTargetTurnedToTheMiddleAndOnTheScreen(float x, float y, float fingerX, float fingerY, bool turned, bool fromAbove)
+    {
+        var (hint, target, _) = FollowingHint(new Vector2(x, y));
+
+        Messenger.Broadcast(MessageTable.DISPLAY_HINT);
+        stage.Host.Step();
+
+        Assert.True(hint.IsDrawn);
+        Assert.Equal(fingerX, hint.FingertipPosition.X, 0.01f);
+        Assert.Equal(fingerY, hint.FingertipPosition.Y, 0.01f);
+        Assert.Equal(-2.3f, hint.transform.position.Z, 0.001f);
+        Assert.Equal(turned, hint.transform.localScale.X < 0f);
+        Assert.Equal(fromAbove, hint.transform.localScale.Y < 0f);
+
+        // It goes where the target goes, and turns back when it comes to the other half (the hand 0.3 inside the edge).
+        target.position = new Vector3(-x, 1f, target.position.Z);
+        stage.Host.Step();
+        Assert.Equal(Math.Clamp(-x, -8.589f, 8.589f), hint.FingertipPosition.X, 0.01f);
+        Assert.Equal(0.7f, hint.FingertipPosition.Y, 0.01f);
+        Assert.Equal(x > 0f, hint.transform.localScale.X > 0f);
+        Assert.True(hint.transform.localScale.Y > 0f);
+    }
+
+    [Fact]
+    public void AFollowingHintIsNotDrawnWhileItsTargetIsNotAndComesBackWithIt()
+    {
+        var (hint, _, body) = FollowingHint(new Vector2(1f, 1f));
+        Messenger.Broadcast(MessageTable.DISPLAY_HINT);
+        stage.Host.Step();
+        Assert.True(Shown(hint));
+
+        body.enabled = false;
+        stage.Host.Step();
+        Assert.False(Shown(hint));
+        Assert.True(hint.IsShowing);
+
+        body.enabled = true;
+        stage.Host.Step();
+        Assert.True(Shown(hint));
+
+        Messenger.Broadcast(MessageTable.HIDE_HINT);
+        Assert.False(Shown(hint));
+        stage.Host.Step();
+        Assert.False(Shown(hint));
+    }
+
+    [Fact]
+    public void AHintAboutTheResidentWaitsUnseenWhileThereIsNone()
+    {
+        var hint = Hint();
+        hint.followResident = true;
+
+        Messenger.Broadcast(MessageTable.DISPLAY_HINT);
+        stage.Host.Step(3);
+
+        Assert.True(hint.IsShowing);
+        Assert.False(Shown(hint));
+    }
+
+    [Fact]
+    public void AFollowingHintAllocatesNothingOnceWarm()
+    {
+        AudioSystem.RecordHistory = false;
+        var (hint, target, _) = FollowingHint(new Vector2(-3f, 1f));
+        var resident = Hint();
+        resident.followResident = true;
+        Messenger.Broadcast(MessageTable.DISPLAY_HINT);
+        for (var i = 0; i < 500; i++)
+        {
+            target.position = new Vector3(MathF.Sin(i * 0.1f) * 6f, -3f + (i % 40) * 0.15f, -1.5f);
+            stage.Host.Step();
+        }
+
+        var seen = new float[10];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 500; i++)
+        {
+            target.position = new Vector3(MathF.Sin(i * 0.1f) * 6f, -3f + (i % 40) * 0.15f, -1.5f);
+            stage.Host.Step();
+            if (i % 50 == 0)
+            {
+                seen[i / 50] = MathF.Round(hint.FingertipPosition.X, 1);
+            }
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(seen.Distinct().Count() > 5, "the hint did not follow its target: " + string.Join(", ", seen));
+        Assert.True(resident.IsShowing && !resident.IsDrawn);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -61,4 +61,49 @@ public sealed class KeepViewWidthTests : IDisposable
         Assert.Equal(rest, lightCamera.orthographicSize, 4);
         Assert.Equal(ready, GhostContainer.listenReady);
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1680, 720)]
+    public void When_the_window_changes_shape_in_play_the_view_is_fitted_before_the_doors_go_back_to_the_screen_edges(int width, int height)
+    {
+        Screen.SetResolution(1280, 720, false);
+
+        // The screen watcher of "Base" is older than any room camera, so it looks at the window first each frame.
+        new GameObject("ScreenWatcher").AddComponent<ScreenSizeMessenger>();
+        var cameraObject = stage.Camera.gameObject;
+        cameraObject.SetActive(false);
+        cameraObject.AddComponent<RoomCameraContainer>();
+        cameraObject.AddComponent<KeepViewWidth>().minHalfWidth = 32f / 9f;
+        cameraObject.SetActive(true);
+
+        GameObject door = null!;
+        stage.EnterRoom("HallwayNorth", root =>
+        {
+            door = new GameObject("DoorRight");
+            door.SetActive(false);
+            door.transform.SetParent(root.transform, false);
+            door.transform.position = new Vector3(3.35f, -1.95f, 0.6f);
+            GhostStage.Box(door, "CBArea", new Vector2(-0.25f, 0f), new Vector2(0.5f, 2f));
+            var edge = door.AddComponent<EdgePosition>();
+            edge.Offset = new Vector3(0f, 0f, 0.6f);
+            edge.horizontalAlignment = ScreenHorizontalAlignment.RIGHT;
+            edge.setInitPosOnStart = true;
+            door.SetActive(true);
+        });
+        stage.Host.StepSeconds(0.3f);
+        Assert.Equal(32f / 9f, door.transform.position.X + 0.25f, 3);
+
+        Screen.SetResolution(width, height, false);
+        stage.Host.Step();
+        var rightEdge = stage.Camera.ViewportToWorldPoint(Vector3.One).X;
+        Assert.Equal(MathF.Max(32f / 9f, 2f * width / height), rightEdge, 3);
+        Assert.Equal(rightEdge, door.transform.position.X + 0.25f, 3);
+
+        // The ghost keeps inside the view it shows now, and depth runs between its top and bottom.
+        var topEdge = stage.Camera.ViewportToWorldPoint(Vector3.One).Y;
+        Assert.Equal(rightEdge, Container.screenBounds.Z, 3);
+        Assert.Equal(topEdge, Container.screenBounds.Y, 3);
+        Assert.Equal(topEdge, DepthHandler.screenTop, 3);
+    }
 }

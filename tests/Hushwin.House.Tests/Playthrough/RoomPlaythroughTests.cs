@@ -149,6 +149,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.ATTIC, "Breathing")] = NotFollowedFromTheAttic,
         [(RoomsHandler.ATTIC, "panting_twins")] = NotFollowedFromTheAttic,
         [(RoomsHandler.ATTIC, "scream_twins_2")] = ScreamAtRandom,
+        [(RoomsHandler.ATTIC, "Instruction_Drag")] = "the attic's drag glove is never played as a loop: the drag hint picks its frames itself (the press and the lift) while it carries the press from the ghost to the trunk or the hatch, and its own tests watch that",
 
         [(RoomsHandler.NURSERY, "RunningRight")] = "the nursery's one door is on the left, and in the north hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.NURSERY, "RunningTowards")] = TowardsOrAway,

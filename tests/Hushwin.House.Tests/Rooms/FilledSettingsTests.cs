@@ -26,6 +26,7 @@ public class FilledSettingsTests
         [":Spawner.templates"] = "a resident's spawn point (and a hallway's, which only clears the fade) creates no other templates",
         [":VictimContainer.nervousObjects"] = "what made the resident nervous so far: filled as play goes on",
         [":VictimContainer.instructionAnimatorTransform"] = "only a resident showing a tutorial instruction of its own has one; the attic's hints stand apart",
+        [":InstructionAnimatorContainer.follow"] = "a hint that stays put (the lamp's) or keeps to the resident (who comes at run time) follows no scene object",
         ["StairsWest/Dog:SnakeContainer.postScareTransform"] = "the dog never scares the ghost away (it has no second reaction), so it has no place to send it to",
     };
 
