@@ -13,6 +13,12 @@ public static class Program
             return RoomBenchmark.Run(args, Console.Out);
         }
 
+        // The yardstick of the room benchmark, started by it in a process of its own.
+        if (args.Length > 0 && args[0] == MinimalProgram.Command)
+        {
+            return MinimalProgram.Run(args, Console.Out);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

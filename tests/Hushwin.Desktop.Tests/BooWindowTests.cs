@@ -58,8 +58,10 @@ public sealed class BooWindowTests
         var from = LightCentre(PngImage.Load(before));
         var to = LightCentre(PngImage.Load(booing));
 
-        // The boo position nearest to the ghost is down and to the right of where the lamp lets it out.
-        Assert.True(from.Count > 2000 && to.Count > 2000, $"light pixels of the ghost: {from.Count} before, {to.Count} while booing");
+        // The boo position nearest to the ghost is down and to the right of where the lamp lets it out. The ghost shows
+        // some 2,100 light pixels in this area, and the empty attic wall none: half of it is enough to know it is there,
+        // and leaves room for small changes of the light.
+        Assert.True(from.Count > 1000 && to.Count > 1000, $"light pixels of the ghost: {from.Count} before, {to.Count} while booing");
         Assert.True(to.X - from.X > 60, $"the ghost went from x {from.X:0} to x {to.X:0}");
         Assert.True(to.Y - from.Y > 40, $"the ghost went from y {from.Y:0} to y {to.Y:0}");
 

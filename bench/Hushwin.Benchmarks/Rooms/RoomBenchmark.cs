@@ -14,7 +14,7 @@ public static class RoomBenchmark
 {
     public const string Command = "rooms";
 
-    private const string Usage = "usage: rooms [--frames N] [--out DIR] [--only NAME,NAME...] [--size WxH] [--low-memory]";
+    private const string Usage = "usage: rooms [--frames N] [--out DIR] [--only NAME,NAME...] [--size WxH] [--low-memory] [--program DIR] [--no-minimal]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -23,6 +23,8 @@ public static class RoomBenchmark
         string? only = null;
         var size = "1280x720";
         var lowMemory = false;
+        var minimal = true;
+        string? programFolder = null;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,17 +45,35 @@ public static class RoomBenchmark
                 case "--low-memory":
                     lowMemory = true;
                     break;
+                case "--no-minimal":
+                    minimal = false;
+                    break;
+                case "--program" when i + 1 < args.Length:
+                    programFolder = Path.GetFullPath(args[++i]);
+                    break;
                 default:
                     output.WriteLine(Usage + " (frames at least 120)");
                     return 2;
             }
         }
 
-        var program = ProgramFolder.Find();
+        var program = programFolder ?? ProgramFolder.Find();
         if (program is null)
         {
             output.WriteLine("The desktop program is not built next to this benchmark; build it with: dotnet build -c Release src/Hushwin.Desktop");
             return 1;
+        }
+
+        if (!File.Exists(Path.Combine(program, "Hushwin.Desktop.dll")))
+        {
+            output.WriteLine("There is no built desktop program (Hushwin.Desktop.dll) in " + program);
+            return 1;
+        }
+
+        if (!MinimalProgram.TryParseSize(size, out _, out _))
+        {
+            output.WriteLine(Usage + " (a size is WIDTHxHEIGHT)");
+            return 2;
         }
 
         outDir ??= Path.Combine(Path.GetTempPath(), "hushwin-rooms-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
@@ -83,12 +103,26 @@ public static class RoomBenchmark
             }
 
             arguments.AddRange(run.Arguments);
-            var exit = RunProgram(program, arguments, display.Name, Path.Combine(outDir, run.Name + ".log"));
-            var result = exit == 0 && File.Exists(stats) ? RoomRunResult.Read(run.Name, stats) : null;
+            var cpuBefore = ChildCpu.Seconds();
+            var exit = RunProgram(program, "Hushwin.Desktop.dll", arguments, display.Name, Path.Combine(outDir, run.Name + ".log"));
+            var cpu = ChildCpu.Seconds() - cpuBefore;
+            var result = exit == 0 && File.Exists(stats) ? RoomRunResult.Read(run.Name, stats) with { CpuSeconds = cpu } : null;
             if (result is null)
             {
                 output.WriteLine(run.Name + ": the program exited " + exit + " (log: " + Path.Combine(outDir, run.Name + ".log") + ")");
                 continue;
+            }
+
+            // Straight after each run, on the same display and with the same environment: the minimal program
+            // with the run's draws and triangles, so that the ratio of the two is read from one moment's load.
+            if (minimal)
+            {
+                var measured = RunMinimal(run.Name, result, frames, size, display.Name, outDir);
+                result = result with { Minimal = measured };
+                if (measured is null)
+                {
+                    output.WriteLine(run.Name + ": the minimal program failed (log: " + Path.Combine(outDir, run.Name + ".minimal.log") + ")");
+                }
             }
 
             results.Add(result);
@@ -102,8 +136,30 @@ public static class RoomBenchmark
         return results.Count > 0 ? 0 : 1;
     }
 
-    /// <summary>Runs the program and waits for it, keeping what it printed.</summary>
-    private static int RunProgram(string folder, List<string> arguments, string display, string logPath)
+    private static MinimalResult? RunMinimal(string name, RoomRunResult run, int frames, string size, string display, string outDir)
+    {
+        var path = Path.Combine(outDir, name + ".minimal.json");
+        var self = typeof(MinimalProgram).Assembly.Location;
+        var arguments = new List<string>
+        {
+            MinimalProgram.Command,
+            "--draws", Math.Max(1, (int)Math.Round(run.Draws)).ToString(CultureInfo.InvariantCulture),
+            "--triangles", Math.Max(2, (int)Math.Round(run.Triangles)).ToString(CultureInfo.InvariantCulture),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--out", path,
+        };
+        var cpuBefore = ChildCpu.Seconds();
+        var exit = RunProgram(Path.GetDirectoryName(self)!, Path.GetFileName(self), arguments, display, Path.Combine(outDir, name + ".minimal.log"));
+        var cpu = ChildCpu.Seconds() - cpuBefore;
+        if (exit != 0 || !File.Exists(path))
+        {
+            return null;
+        }
+
+        return System.Text.Json.JsonSerializer.Deserialize<MinimalResult>(File.ReadAllText(path)) is { } result ? result with { CpuSeconds = cpu } : null;
+    }
+
+    /// <summary>Runs a program and waits for it, keeping what it printed.</summary>
+    private static int RunProgram(string folder, string dll, List<string> arguments, string display, string logPath)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -112,7 +168,7 @@ public static class RoomBenchmark
             RedirectStandardError = true,
             WorkingDirectory = folder,
         };
-        start.ArgumentList.Add(Path.Combine(folder, "Hushwin.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(folder, dll));
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);

@@ -24,6 +24,12 @@ internal sealed record RoomRunResult(
     double? FirstPictureMs,
     long? PeakMemoryBytes)
 {
+    /// <summary>The minimal program with this run's draws and triangles, measured straight after it (when it was).</summary>
+    public MinimalResult? Minimal { get; init; }
+
+    /// <summary>Processor seconds (user and system, every thread: the software renderer's too) the whole run took.</summary>
+    public double CpuSeconds { get; init; }
+
     public static RoomRunResult Read(string name, string path)
     {
         using var json = JsonDocument.Parse(File.ReadAllBytes(path));

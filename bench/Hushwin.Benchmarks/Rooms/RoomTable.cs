@@ -26,6 +26,32 @@ internal static class RoomTable
                 .Append(" | ").Append(r.SteadyGen2).AppendLine(" |");
         }
 
+        if (results.Any(r => r.Minimal is not null))
+        {
+            s.AppendLine();
+            s.AppendLine("Against a minimal raylib program with the same draws and triangles and one plain render-texture pass, run straight after each:");
+            s.AppendLine();
+            s.AppendLine("The processor seconds are those of the whole run (start-up and every thread, the software renderer's too): they move");
+            s.AppendLine("far less with the machine's load than the frame times do.");
+            s.AppendLine();
+            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio | CPU s | minimal CPU s | CPU ratio |");
+            s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var r in results)
+            {
+                if (r.Minimal is not { } m)
+                {
+                    continue;
+                }
+
+                s.Append("| ").Append(r.Name)
+                    .Append(" | ").Append(Ms(r.Frame.P50)).Append(" | ").Append(Ms(m.FrameP50))
+                    .Append(" | ").Append(Ms(r.Frame.P99)).Append(" | ").Append(Ms(m.FrameP99))
+                    .Append(" | ").Append(Ratio(r.Frame.P99, m.FrameP99))
+                    .Append(" | ").Append(r.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" | ").Append(m.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture))
+                    .Append(" | ").Append(Ratio(r.CpuSeconds, m.CpuSeconds)).AppendLine(" |");
+            }
+        }
+
         s.AppendLine();
         s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
         s.AppendLine();
@@ -45,6 +71,8 @@ internal static class RoomTable
 
         return s.ToString();
     }
+
+    private static string Ratio(double a, double b) => b > 0 ? (a / b).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";
 
     private static string Ms(double v) => v.ToString("0.00", CultureInfo.InvariantCulture);
 

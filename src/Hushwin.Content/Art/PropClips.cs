@@ -259,12 +259,24 @@ public static class PropClips
         ? new ClipPlan(name, (int)MathF.Round(idleLength * 20f), idleLength, true, ctx => draw(ctx.Base, 0f, 0.5f - 0.5f * MathF.Cos(ctx.Progress * MathF.Tau)))
         : new ClipPlan(name, 8, 0.35f, false, ctx => draw(ctx.Base, MathF.Sin(MathF.PI * ctx.Progress), 0f));
 
-    private static ClipPlan DragHint(string name) => new(name, 40, 2.0f, true, ctx =>
+    /// <summary>Frames of the drag hint's loop.</summary>
+    public const int DragHintFrames = 40;
+
+    /// <summary>The share of the drag hint's loop in which the finger goes down, before it moves.</summary>
+    public const float DragHintPressShare = 0.15f;
+
+    /// <summary>The first frame of the drag hint in which the finger is all the way down, still where it began.</summary>
+    public const int DragHintPressedFrame = (int)(DragHintPressShare * DragHintFrames);
+
+    /// <summary>Where the drag hint's fingertip begins, in art units from the hint's middle.</summary>
+    public static readonly Vector2 DragHintFingertip = new(-40f, 0f);
+
+    private static ClipPlan DragHint(string name) => new(name, DragHintFrames, 2.0f, true, ctx =>
     {
         var t = ctx.Progress;
-        var press = t < 0.15f ? t / 0.15f : t < 0.75f ? 1f : t < 0.85f ? 1f - (t - 0.75f) / 0.1f : 0f;
-        var along = t < 0.15f ? 0f : t < 0.75f ? Easing.Apply(Ease.InOut, (t - 0.15f) / 0.6f) : 1f - Easing.Apply(Ease.InOut, Math.Clamp((t - 0.8f) / 0.2f, 0f, 1f));
-        var tip = new Vector2(-40f + 80f * along, 0f);
+        var press = t < DragHintPressShare ? t / DragHintPressShare : t < 0.75f ? 1f : t < 0.85f ? 1f - (t - 0.75f) / 0.1f : 0f;
+        var along = t < DragHintPressShare ? 0f : t < 0.75f ? Easing.Apply(Ease.InOut, (t - DragHintPressShare) / 0.6f) : 1f - Easing.Apply(Ease.InOut, Math.Clamp((t - 0.8f) / 0.2f, 0f, 1f));
+        var tip = new Vector2(DragHintFingertip.X + 80f * along, DragHintFingertip.Y);
         if (press > 0.5f && along > 0.05f)
         {
             for (var i = 0; i < 5; i++)

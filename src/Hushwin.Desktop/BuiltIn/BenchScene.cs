@@ -29,6 +29,7 @@ internal static class BenchScene
     {
         BuiltInStage.Cameras(Ambient, ViewHalfHeight);
         // The ghost's table as the ghost itself loads it (the low-memory one on a small device).
+        GameWiring.NoteDeviceMemory();
         var table = GhostAnimations.LoadFor(RoomsHandler.isLowMemoryDevice);
         var idle = table != null && table.idleAnimations is { Count: > 0 } list ? list[0] : null;
         var wall = Resources.Load<Hushwin.Engine.Mesh>(Wall);

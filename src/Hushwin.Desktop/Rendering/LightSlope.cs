@@ -7,10 +7,10 @@ namespace Hushwin.Desktop;
 
 /// <summary>
 /// Which way the light falls, worked out once a frame after the light camera has drawn: the light texture is
-/// blurred in two small steps (to an eighth and then a thirty-second of the screen's size, as the third and
-/// fifth levels of a mip chain of the screen-sized light would have it), and the slope of that blur, taken 40 screen pixels to either side, is
+/// blurred to a thirty-second of the screen's size (as the fifth level of a mip chain of the screen-sized light
+/// would have it, by way of the third), and the slope of that blur, taken 40 screen pixels to either side, is
 /// written into a small float texture ("_RTSlope"). The play shader reads it once per pixel to turn round
-/// shapes toward the lamps.
+/// shapes toward the lamps. Two small passes: on a software renderer each target drawn is a wait of its own.
 /// </summary>
 internal sealed class LightSlope : IDisposable
 {
@@ -19,7 +19,6 @@ internal sealed class LightSlope : IDisposable
 
     private readonly ShaderPass blur;
     private readonly ShaderPass slope;
-    private RenderTexture2D eighth;
     private RenderTexture2D thirtySecond;
     private RenderTexture2D slopes;
     private int screenWidth;
@@ -28,7 +27,7 @@ internal sealed class LightSlope : IDisposable
 
     public LightSlope(string shaderFolder)
     {
-        blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceSize");
+        blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceSize", "stepSize");
         slope = ShaderPass.Load(shaderFolder, "light_slope.fs", "reach");
     }
 
@@ -53,19 +52,24 @@ internal sealed class LightSlope : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        Run(blur, light, eighth, new Vector2(light.Width, light.Height));
-        Run(blur, eighth.Texture, thirtySecond, new Vector2(eighth.Texture.Width, eighth.Texture.Height));
-        Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height));
+        // The level between is the third of the chain: the size the slopes are kept at.
+        Run(blur, light, thirtySecond, new Vector2(light.Width, light.Height), new Vector2(Math.Max(1, width >> 3), Math.Max(1, height >> 3)));
+        Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height), Vector2.Zero);
         builtFor = lightTextureId;
     }
 
-    private static void Run(ShaderPass pass, RlTexture source, RenderTexture2D target, Vector2 value)
+    private static void Run(ShaderPass pass, RlTexture source, RenderTexture2D target, Vector2 value, Vector2 second)
     {
         var size = new Vector2(target.Texture.Width, target.Texture.Height);
         Raylib.BeginTextureMode(target);
         Raylib.BeginShaderMode(pass.Shader);
         Raylib.SetShaderValue(pass.Shader, pass.TargetSizeLocation, size, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(pass.Shader, pass.ValueLocation, value, ShaderUniformDataType.Vec2);
+        if (pass.SecondLocation >= 0)
+        {
+            Raylib.SetShaderValue(pass.Shader, pass.SecondLocation, second, ShaderUniformDataType.Vec2);
+        }
+
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, source.Height), new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
@@ -77,11 +81,10 @@ internal sealed class LightSlope : IDisposable
         screenWidth = width;
         screenHeight = height;
 
-        // The sizes a mip chain of the screen-sized light would have at its third and fifth levels.
-        eighth = Target(Math.Max(1, width >> 3), Math.Max(1, height >> 3), PixelFormat.UncompressedR8G8B8A8);
+        // The size a mip chain of the screen-sized light would have at its fifth level.
         thirtySecond = Target(Math.Max(1, width >> 5), Math.Max(1, height >> 5), PixelFormat.UncompressedR8G8B8A8);
 
-        // Slopes are small signed numbers: a float target keeps them smooth.
+        // Slopes are small signed numbers: a float target keeps them smooth. They are kept at the third level's size.
         slopes = Target(Math.Max(1, width >> 3), Math.Max(1, height >> 3), PixelFormat.UncompressedR32G32B32A32);
     }
 
@@ -115,7 +118,6 @@ internal sealed class LightSlope : IDisposable
 
     private void Release()
     {
-        Unload(ref eighth);
         Unload(ref thirtySecond);
         Unload(ref slopes);
         builtFor = -1;
@@ -143,12 +145,12 @@ internal sealed class LightSlope : IDisposable
         slope.Dispose();
     }
 
-    /// <summary>A full-target pass: raylib's own vertex shader and one of ours, with the target's size and one value.</summary>
-    private readonly record struct ShaderPass(Raylib_cs.Shader Shader, int TargetSizeLocation, int ValueLocation)
+    /// <summary>A full-target pass: raylib's own vertex shader and one of ours, with the target's size and one or two values.</summary>
+    private readonly record struct ShaderPass(Raylib_cs.Shader Shader, int TargetSizeLocation, int ValueLocation, int SecondLocation)
     {
-        public bool IsValid => Shader.Id != 0 && TargetSizeLocation >= 0 && ValueLocation >= 0;
+        public bool IsValid => Shader.Id != 0 && TargetSizeLocation >= 0 && ValueLocation >= 0 && SecondLocation != -2;
 
-        public static ShaderPass Load(string folder, string file, string valueName)
+        public static ShaderPass Load(string folder, string file, string valueName, string? secondName = null)
         {
             var path = Path.Combine(folder, file);
             string source;
@@ -169,10 +171,12 @@ internal sealed class LightSlope : IDisposable
                 return default;
             }
 
-            var pass = new ShaderPass(shader, Raylib.GetShaderLocation(shader, "targetSize"), Raylib.GetShaderLocation(shader, valueName));
+            // A second value the shader should read and does not is marked -2, so that the pass is not used.
+            var second = secondName is null ? -1 : Raylib.GetShaderLocation(shader, secondName);
+            var pass = new ShaderPass(shader, Raylib.GetShaderLocation(shader, "targetSize"), Raylib.GetShaderLocation(shader, valueName), secondName is not null && second < 0 ? -2 : second);
             if (!pass.IsValid)
             {
-                Log.Error("Shader " + file + " lacks its targetSize or " + valueName + " value; lamps light the rooms flat");
+                Log.Error("Shader " + file + " lacks its targetSize, " + valueName + (secondName is null ? string.Empty : " or " + secondName) + " value; lamps light the rooms flat");
             }
 
             return pass;

@@ -52,6 +52,87 @@ internal sealed class MeshCache : IDisposable
         return gpu.VertexCount != 0;
     }
 
+    /// <summary>
+    /// Whether every texel a bilinear read of <paramref name="texture"/> can reach anywhere on the sub-mesh's
+    /// triangles is fully opaque (the palettes leave unused swatches clear, but each mesh points at painted
+    /// ones). Worked out once per mesh and texture version; call after <see cref="TryGet"/>.
+    /// </summary>
+    public bool SamplesOpaque(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture)
+    {
+        ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(entries, mesh.Id);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref e) || subMesh != 0)
+        {
+            // Only the first sub-mesh keeps an answer; the others stay blended.
+            return false;
+        }
+
+        if (e.OpaqueTexture != texture.Id || e.OpaqueTextureVersion != texture.Version || !e.OpaqueKnown)
+        {
+            e.OpaqueTexture = texture.Id;
+            e.OpaqueTextureVersion = texture.Version;
+            e.OpaqueKnown = true;
+            e.Opaque = SamplesOpaqueNow(mesh, 0, texture);
+        }
+
+        return e.Opaque;
+    }
+
+    /// <summary>
+    /// The check itself: each triangle's uv box, widened by the bilinear footprint and clamped at the edges, is
+    /// looked up in the texture's rows (v counts rows in the order they are stored and uploaded).
+    /// </summary>
+    internal static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture)
+    {
+        var w = texture.width;
+        var h = texture.height;
+        var pixels = texture.Pixels;
+        if (w <= 0 || h <= 0 || pixels.Length != w * h * 4)
+        {
+            return false;
+        }
+
+        var indices = mesh.GetTriangles(subMesh);
+        var uvs = mesh.uv;
+        var count = indices.Length - (indices.Length % 3);
+        for (var i = 0; i < count; i += 3)
+        {
+            var a = indices[i];
+            var b = indices[i + 1];
+            var c = indices[i + 2];
+            if ((uint)a >= (uint)uvs.Length || (uint)b >= (uint)uvs.Length || (uint)c >= (uint)uvs.Length)
+            {
+                return false;
+            }
+
+            var min = Vector2.Min(uvs[a], Vector2.Min(uvs[b], uvs[c]));
+            var max = Vector2.Max(uvs[a], Vector2.Max(uvs[b], uvs[c]));
+            if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+            {
+                return false;
+            }
+
+            // Texels from the one at or before the box's start to the one at or after its end: a read exactly at a
+            // texel's centre gives its neighbours no weight (how every swatch is read).
+            var x0 = Math.Clamp((int)MathF.Floor((min.X * w) - 0.5f), 0, w - 1);
+            var x1 = Math.Clamp((int)MathF.Ceiling((max.X * w) - 0.5f), 0, w - 1);
+            var y0 = Math.Clamp((int)MathF.Floor((min.Y * h) - 0.5f), 0, h - 1);
+            var y1 = Math.Clamp((int)MathF.Ceiling((max.Y * h) - 0.5f), 0, h - 1);
+            for (var y = y0; y <= y1; y++)
+            {
+                var row = y * w * 4;
+                for (var x = x0; x <= x1; x++)
+                {
+                    if (pixels[row + (x * 4) + 3] != 255)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return count > 0;
+    }
+
     private void Upload(Hushwin.Engine.Mesh mesh, ref Entry e)
     {
         e.Version = mesh.Version;
@@ -187,6 +268,7 @@ internal sealed class MeshCache : IDisposable
         e.More = null;
         e.Count = 0;
         e.Uploaded = false;
+        e.OpaqueKnown = false;
     }
 
     private struct Entry : IGpuCacheEntry
@@ -196,6 +278,13 @@ internal sealed class MeshCache : IDisposable
         public int Count;
         public bool Uploaded;
         public int Version;
+
+        // Whether sub-mesh 0 reads only opaque texels of the texture last asked about (and its version).
+        public bool OpaqueKnown;
+        public bool Opaque;
+        public int OpaqueTexture;
+        public int OpaqueTextureVersion;
+
         public int LastUsedFrame { get; set; }
 
         public void Release() => Unload(ref this);

@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LightSlope slopes;
     private readonly MeshSubmitter submitter = new();
     private Raylib_cs.BlendMode blend = Raylib_cs.BlendMode.Alpha;
+    private bool blendingOff;
     private bool batchPending;
     private ShaderProgram? lightFlat;
     private Vector2 targetSize;
@@ -271,7 +272,17 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         var program = Shaders.Get(item.Shader);
         FlushBatch();
         program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize);
-        SetBlend(program.Blend);
+
+        // Alpha blending a draw that is opaque all over gives what drawing it plainly gives; on a software
+        // renderer the plain draw skips reading back every pixel under it.
+        if (program.Blend == Raylib_cs.BlendMode.Alpha && program.OpaqueWhereAlbedoIs && ReadsOnlyOpaque(mesh, item.SubMesh, program.Albedo))
+        {
+            SetBlendingOff();
+        }
+        else
+        {
+            SetBlend(program.Blend);
+        }
 
         if (program.NoOverdraw)
         {
@@ -288,6 +299,15 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
+
+    /// <summary>Whether the mesh's reads of its albedo texture all land on opaque texels (checked once per mesh).</summary>
+    private bool ReadsOnlyOpaque(Hushwin.Engine.Mesh mesh, int subMesh, Texture? albedo) => albedo switch
+    {
+        null => true,
+        Hushwin.Engine.Texture2D t when Textures.IsOpaque(t) => true,
+        Hushwin.Engine.Texture2D t when Textures.IsUploaded(t) => Meshes.SamplesOpaque(mesh, subMesh, t),
+        _ => false,
+    };
 
     private void DrawLine(in DrawItem item)
     {
@@ -348,11 +368,29 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void SetBlend(Raylib_cs.BlendMode mode)
     {
+        if (blendingOff)
+        {
+            FlushBatch();
+            Rlgl.EnableColorBlend();
+            blendingOff = false;
+        }
+
         if (mode != blend)
         {
             FlushBatch();
             Rlgl.SetBlendMode(mode);
             blend = mode;
+        }
+    }
+
+    /// <summary>Draws that follow replace what is under them; <see cref="SetBlend"/> turns blending back on.</summary>
+    private void SetBlendingOff()
+    {
+        if (!blendingOff)
+        {
+            FlushBatch();
+            Rlgl.DisableColorBlend();
+            blendingOff = true;
         }
     }
 

@@ -20,12 +20,12 @@ internal sealed class ShaderLibrary : IDisposable
 
     private static readonly ShaderFiles[] Known =
     {
-        new(PlayShader, "common.vs", "rtlighting_normal_as_color.fs", BlendMode.Alpha, false),
-        new(ToolShader, "common.vs", "normal_as_color.fs", BlendMode.Alpha, false),
-        new(LightFlatShader, "common.vs", "light_flat_color.fs", BlendMode.Alpha, false),
-        new(GlowShader, "common.vs", "light_glow.fs", BlendMode.Additive, false),
-        new(ShadowShader, "mirrored_shadow.vs", "mirrored_shadow.fs", BlendMode.Alpha, true),
-        new(UnlitColorShader, "common.vs", "unlit_color.fs", BlendMode.Alpha, false),
+        new(PlayShader, "common.vs", "rtlighting_normal_as_color.fs", BlendMode.Alpha, false, true),
+        new(ToolShader, "common.vs", "normal_as_color.fs", BlendMode.Alpha, false, true),
+        new(LightFlatShader, "common.vs", "light_flat_color.fs", BlendMode.Alpha, false, true),
+        new(GlowShader, "common.vs", "light_glow.fs", BlendMode.Additive, false, false),
+        new(ShadowShader, "mirrored_shadow.vs", "mirrored_shadow.fs", BlendMode.Alpha, true, false),
+        new(UnlitColorShader, "common.vs", "unlit_color.fs", BlendMode.Alpha, false, false),
     };
 
     private readonly string folder;
@@ -36,7 +36,7 @@ internal sealed class ShaderLibrary : IDisposable
     public ShaderLibrary(string folder)
     {
         this.folder = folder;
-        Fallback = Compile("fallback", "common.vs", "fallback.fs", BlendMode.Alpha, false, out var error)
+        Fallback = Compile("fallback", "common.vs", "fallback.fs", BlendMode.Alpha, false, false, out var error)
             ?? DefaultProgram("fallback");
         if (error is not null)
         {
@@ -86,7 +86,7 @@ internal sealed class ShaderLibrary : IDisposable
                 continue;
             }
 
-            var compiled = Compile(name, files.Vertex, files.Fragment, files.Blend, files.NoOverdraw, out var error);
+            var compiled = Compile(name, files.Vertex, files.Fragment, files.Blend, files.NoOverdraw, files.AlphaIsAlbedo, out var error);
             if (compiled is not null)
             {
                 return compiled;
@@ -100,7 +100,7 @@ internal sealed class ShaderLibrary : IDisposable
         return Fallback;
     }
 
-    private ShaderProgram? Compile(string name, string vertexFile, string fragmentFile, BlendMode blend, bool noOverdraw, out string? error)
+    private ShaderProgram? Compile(string name, string vertexFile, string fragmentFile, BlendMode blend, bool noOverdraw, bool alphaIsAlbedo, out string? error)
     {
         error = null;
         var vsPath = Path.Combine(folder, vertexFile);
@@ -133,7 +133,7 @@ internal sealed class ShaderLibrary : IDisposable
 
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
-        var program = new ShaderProgram(name, shader, material, blend, vs, fs) { NoOverdraw = noOverdraw };
+        var program = new ShaderProgram(name, shader, material, blend, vs, fs) { NoOverdraw = noOverdraw, AlphaIsAlbedo = alphaIsAlbedo };
         program.BindSamplerSlots();
         owned.Add(program);
         return program;
@@ -158,5 +158,6 @@ internal sealed class ShaderLibrary : IDisposable
     }
 
     /// <param name="NoOverdraw">Parts of one mesh that overlap are drawn once (shadows), using the depth test.</param>
-    private readonly record struct ShaderFiles(string Name, string Vertex, string Fragment, BlendMode Blend, bool NoOverdraw);
+    /// <param name="AlphaIsAlbedo">The fragment's alpha is the albedo's alone ("_MainTex" times "_Color"): see <see cref="ShaderProgram.AlphaIsAlbedo"/>.</param>
+    private readonly record struct ShaderFiles(string Name, string Vertex, string Fragment, BlendMode Blend, bool NoOverdraw, bool AlphaIsAlbedo);
 }

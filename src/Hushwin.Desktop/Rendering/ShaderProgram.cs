@@ -22,6 +22,9 @@ internal sealed partial class ShaderProgram
     /// <summary>The size in pixels of what is being drawn into (a vec2 the renderer sets, not a material value).</summary>
     private const string TargetSizeUniform = "hwTargetSize";
 
+    private static readonly int MainTextureId = Engine.Shader.PropertyToID("_MainTex");
+    private static readonly int ColorId = Engine.Shader.PropertyToID("_Color");
+
     private readonly int targetSizeLocation;
     private Vector2 lastTargetSize;
 
@@ -53,6 +56,21 @@ internal sealed partial class ShaderProgram
 
     /// <summary>Overlapping parts of one mesh blend once: drawn with the depth test (the shader spreads the depths).</summary>
     public bool NoOverdraw { get; init; }
+
+    /// <summary>
+    /// The program's alpha is its albedo's: that of "_MainTex" times that of "_Color" (when it reads one), so a
+    /// draw whose texture and colour are both fully opaque covers what is under it.
+    /// </summary>
+    public bool AlphaIsAlbedo { get; init; }
+
+    /// <summary>
+    /// After <see cref="Apply"/>: the draw's alpha is that of the texels it reads from <see cref="Albedo"/> (its
+    /// colour is opaque), so where those are all opaque, blending the draw would change nothing.
+    /// </summary>
+    public bool OpaqueWhereAlbedoIs { get; private set; }
+
+    /// <summary>After <see cref="Apply"/>: the engine texture read as "_MainTex" (null: plain white).</summary>
+    public Texture? Albedo { get; private set; }
 
     public FloatUniform[] Floats { get; }
 
@@ -98,6 +116,8 @@ internal sealed partial class ShaderProgram
             }
         }
 
+        var opaque = AlphaIsAlbedo;
+        var readsAlbedo = false;
         for (var i = 0; i < Colors.Length; i++)
         {
             ref var u = ref Colors[i];
@@ -113,6 +133,11 @@ internal sealed partial class ShaderProgram
             else if (globals.HasColor(u.PropertyId))
             {
                 c = globals.GetColor(u.PropertyId);
+            }
+
+            if (u.PropertyId == ColorId && c.a < 1f)
+            {
+                opaque = false;
             }
 
             if (!u.Sent || c != u.Last)
@@ -143,7 +168,19 @@ internal sealed partial class ShaderProgram
             }
 
             Material.Maps[i].Texture = u.Fallback == FallbackTexture.FlatSlope ? textures.SlopeOf(t) : textures.Resolve(t, u.Fallback);
+            if (u.PropertyId == MainTextureId && u.Fallback != FallbackTexture.FlatSlope)
+            {
+                readsAlbedo = true;
+                Albedo = t;
+            }
         }
+
+        if (!readsAlbedo)
+        {
+            Albedo = null;
+        }
+
+        OpaqueWhereAlbedoIs = opaque && readsAlbedo;
     }
 
     /// <summary>Points raylib's per-map sampler locations at this program's texture uniforms, in declaration order.</summary>

@@ -122,6 +122,22 @@ internal sealed class TextureCache : IDisposable
         return IsLightTexture(rt) ? (Math.Max(1, (width + 1) / 2), Math.Max(1, (height + 1) / 2)) : (width, height);
     }
 
+    /// <summary>
+    /// Whether every pixel the GPU copy of <paramref name="texture"/> holds is fully opaque (known once it has been
+    /// resolved this frame): render targets never count, the fallbacks always do.
+    /// </summary>
+    public bool IsOpaque(Texture? texture) => texture switch
+    {
+        null => true,
+        Hushwin.Engine.RenderTexture => false,
+        Hushwin.Engine.Texture2D t => entries.TryGetValue(t.Id, out var e) && !e.IsTarget && (e.Broken || e.Opaque),
+        _ => true,
+    };
+
+    /// <summary>Whether the GPU holds <paramref name="texture"/>'s own pixels as they are now (not a stand-in for a broken one).</summary>
+    public bool IsUploaded(Hushwin.Engine.Texture2D texture) =>
+        entries.TryGetValue(texture.Id, out var e) && !e.IsTarget && !e.Broken && e.Version == texture.Version;
+
     /// <summary>The slopes worked out for a light texture, or the flat fallback when it has none.</summary>
     public RlTexture SlopeOf(Texture? light) =>
         light is Hushwin.Engine.RenderTexture rt && Slopes?.TextureFor(rt.Id) is { } slope ? slope : flatSlope;
@@ -176,9 +192,24 @@ internal sealed class TextureCache : IDisposable
         }
 
         e.Version = t.Version;
+        e.Opaque = AllOpaque(t.Pixels);
         Raylib.SetTextureFilter(e.Texture, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
         return e.Texture;
+    }
+
+    /// <summary>Whether every alpha byte of RGBA8 pixels is 255.</summary>
+    internal static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Frees what has not been used for a while (textures of unloaded scenes).</summary>
@@ -276,6 +307,9 @@ internal sealed class TextureCache : IDisposable
         public RenderTexture2D Target;
         public bool IsTarget;
         public bool Broken;
+
+        /// <summary>Every pixel's alpha is 255 (the palettes): drawn over, it hides what is under it.</summary>
+        public bool Opaque;
         public int Width;
         public int Height;
         public int Version;

@@ -22,6 +22,9 @@ public partial class GhostContainer
     /// <summary>The smooth mover's current finger offset; doors and hotspots add it to the finger's height.</summary>
     public float GetTouchOffset() => smoothMover?.GetScreenAndHeightRelativeOffset() ?? 0f;
 
+    /// <summary>The finger offset the ghost would have at world height <paramref name="y"/> (where a finger must let go to drop it there).</summary>
+    public float GetTouchOffsetAt(float y) => smoothMover?.GetOffsetAtHeight(y) ?? 0f;
+
     /// <summary>Stops any forced lean and sends the ghost towards <paramref name="position"/> at <paramref name="speed"/>.</summary>
     public void MoveSmoothToPos(Vector3 position, float speed)
     {

@@ -190,6 +190,9 @@ public partial class GhostContainer : Container, IFlyAnimationOwner, ITouchOffse
     protected override void Start()
     {
         UpdateScreenBounds();
+
+        // A room opened on its own starts the ghost before anything else has asked the device's memory.
+        GameWiring.NoteDeviceMemory();
         ghostAnimations = GhostAnimations.LoadFor(RoomsHandler.isLowMemoryDevice);
         if (RoomsHandler.isLowMemoryDevice)
         {

@@ -99,15 +99,21 @@ public class MoveSmooth : LightComponentBase
     /// <summary>How far above the finger the ghost floats: more near the top of the screen, less near the bottom.</summary>
     public float GetScreenAndHeightRelativeOffset()
     {
-        var camera = Camera.main;
         var node = myTransform;
-        if (camera == null || node is null)
+        return node is null ? 0f : GetOffsetAtHeight(node.position.Y);
+    }
+
+    /// <summary>How far above the finger the ghost would float if it were at world height <paramref name="y"/>.</summary>
+    public float GetOffsetAtHeight(float y)
+    {
+        var camera = Camera.main;
+        if (camera == null)
         {
             return 0f;
         }
 
         var height = screenTop - screenBottom;
-        var t = height != 0f ? (screenTop - node.position.Y) / height : 0f;
+        var t = height != 0f ? (screenTop - y) / height : 0f;
         return Mathf.Lerp(onHoldOffsetMax, onHoldOffsetMin, t) * dpiOffSet * camera.orthographicSize * 0.5f;
     }
 

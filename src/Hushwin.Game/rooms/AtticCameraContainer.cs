@@ -5,7 +5,8 @@ namespace Hushwin.Game;
 
 /// <summary>
 /// The attic's camera (and its companions): once the tutorial resident has left the screen the view pans right to
-/// show the way out; a fade to clear puts it back.
+/// show the way out; a fade to clear puts it back. The light camera goes along with the room camera, so the lamps'
+/// glows stay on the lamps and the way out is lit as it comes into view.
 /// </summary>
 public class AtticCameraContainer : Container
 {
@@ -73,11 +74,11 @@ public class AtticCameraContainer : Container
             if (position.X >= moveToX)
             {
                 position.X = moveToX;
-                myTransform.position = position;
+                MoveTo(position);
                 break;
             }
 
-            myTransform.position = position;
+            MoveTo(position);
             yield return null;
         }
 
@@ -98,6 +99,25 @@ public class AtticCameraContainer : Container
 
         var position = myTransform.position;
         position.X = defaultX;
+        MoveTo(position);
+    }
+
+    /// <summary>Puts this camera at <paramref name="position"/>; the room camera takes the light camera to the same x.</summary>
+    private void MoveTo(Vector3 position)
+    {
         myTransform.position = position;
+        if (name != ROOM_CAMERA)
+        {
+            return;
+        }
+
+        var light = LightCamera.myCamera;
+        if (light != null && !ReferenceEquals(light.gameObject, gameObject))
+        {
+            var lightNode = light.transform;
+            var at = lightNode.position;
+            at.X = position.X;
+            lightNode.position = at;
+        }
     }
 }

@@ -34,8 +34,18 @@ public class ResidentObjectsTests
         var template = Resources.Load<GameObject>(resident);
         Assert.NotNull(template);
 
-        VictimMetaData.currentVictim = resident;
-        var victim = EngineObject.Instantiate(template!, new Vector3(0f, -1.65f, 0f), Quaternion.Identity).GetComponent<VictimContainer>()!;
+        // In through a spawn point asking for this resident, as a room brings one in: it names the current resident.
+        var point = new GameObject("Spawner");
+        point.SetActive(false);
+        point.transform.position = new Vector3(0f, -1.65f, 0f);
+        var spawner = point.AddComponent<Spawner>();
+        spawner.spawnVictims = true;
+        spawner.spawnThisVictim = resident;
+        spawner.handleFadeToClear = false;
+        point.SetActive(true);
+        var victim = spawner.Spawn(false)?.GetComponent<VictimContainer>();
+        Assert.NotNull(victim);
+        Assert.Equal(resident, VictimMetaData.currentVictim);
         Assert.True(host.StepUntil(() => victim.IsLoaded, 600));
         host.StepUntil(() => !victim.isAsyncLoadingAnims, 20000);
 

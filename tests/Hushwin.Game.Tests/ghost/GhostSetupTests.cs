@@ -65,6 +65,28 @@ public sealed class GhostSetupTests : IDisposable
     }
 
     [Fact]
+    public void AGhostStartedInARoomOpenedOnItsOwnAsksTheDeviceHowMuchMemoryItHas()
+    {
+        // The device reports little memory, and nothing before the ghost has asked (no title screen, no bundle scan).
+        var saved = SystemInfo.systemMemorySize;
+        SystemInfo.systemMemorySize = 256;
+        try
+        {
+            Assert.False(RoomsHandler.isLowMemoryDevice);
+            stage.EnterRoom("Kitchen");
+            var ghost = stage.AddGhost(step: false);
+            stage.Host.Step(2);
+
+            Assert.Equal("GhostAnimations_LowMem", ghost.ghostAnimations!.name);
+            Assert.EndsWith("_LowMem", stage.Playing());
+        }
+        finally
+        {
+            SystemInfo.systemMemorySize = saved;
+        }
+    }
+
+    [Fact]
     public void TheFloatParticlesAreFiledByPowerUpAndPutAway()
     {
         stage.EnterRoom("Kitchen");

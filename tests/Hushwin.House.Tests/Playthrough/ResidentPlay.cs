@@ -10,7 +10,8 @@ namespace Hushwin.House.Tests.Playthrough;
 /// resident spawns and spots the ghost (from either side); a small boo with the button once it is back from its rest;
 /// a boo in plain view; a big boo from the room's hiding place once the button lights up (the resident within reach);
 /// a boo after food from the room's bowl; a prop switched on to lure the resident, and every prop on and off; the
-/// fleeing resident followed through its door. Each play says whether what it scripts came about.
+/// resident booed off a seat after food; the fleeing resident followed through its door; the spider cut loose, going
+/// out and back in until it comes down. Each play says whether what it scripts came about.
 /// </summary>
 public sealed class ResidentPlay : IDisposable
 {
@@ -262,7 +263,7 @@ public sealed class ResidentPlay : IDisposable
         props.Sort((a, b) => b.IsSeat.CompareTo(a.IsSeat));
         foreach (var prop in props)
         {
-            Switch(prop);
+            SwitchTo(prop, true);
             if (prop.IsSeat)
             {
                 // The child waits until the resident sits, lets it sit a while and takes the seat away.
@@ -274,20 +275,20 @@ public sealed class ResidentPlay : IDisposable
                 Run.Host.StepSeconds(12f);
             }
 
-            Switch(prop);
+            SwitchTo(prop, false);
             Run.Host.StepSeconds(6f);
         }
 
         foreach (var prop in props)
         {
-            Switch(prop);
+            SwitchTo(prop, true);
             Run.Host.StepSeconds(12f);
         }
 
         Run.Host.StepSeconds(10f);
         for (var i = props.Count - 1; i >= 0; i--)
         {
-            Switch(props[i]);
+            SwitchTo(props[i], false);
             Run.Host.StepSeconds(6f);
         }
 
@@ -338,6 +339,90 @@ public sealed class ResidentPlay : IDisposable
         Run.Host.StepSeconds(10f);
         return ranOn && Run.Room == to;
     }
+
+    /// <summary>The room has a seat a tap switches on, and a bowl.</summary>
+    public static bool HasSeatAndBowl() =>
+        HasBowl() && EngineObject.FindObjectsOfType<LureContainer>().Any(l => l.IsSeat && l.GetComponent<TouchInputParser>() is not null);
+
+    /// <summary>
+    /// The seat switched on; once the resident sits, the ghost eats from the bowl and, fed, boos it big in plain view
+    /// from close by (tapping once the button lights up): the resident flees from the seat.
+    /// </summary>
+    public bool BooOffASeat()
+    {
+        var seat = EngineObject.FindObjectsOfType<LureContainer>().FirstOrDefault(l => l.IsSeat && l.GetComponent<TouchInputParser>() is not null);
+        if (seat is null)
+        {
+            return false;
+        }
+
+        SwitchTo(seat, true);
+        if (!Run.Host.StepUntil(() => Resident.state == VictimState.SITTING, (int)(25f / Run.Host.FrameTime)))
+        {
+            return false;
+        }
+
+        Run.Host.StepSeconds(2f);
+        if (!Eat())
+        {
+            return false;
+        }
+
+        Run.WaitUntilGhostCanBePicked();
+        Run.DragGhostTo(ScareCentre() + new Vector3(0f, 0.2f, 0f), 1.5f);
+        Run.Host.Release();
+        TapWhenInReach(MessageTable.HIDDEN_BIG_BOO);
+        Run.Host.StepSeconds(5f);
+        return Heard(MessageTable.HIDDEN_BIG_BOO);
+    }
+
+    /// <summary>The room has a spider on a thread.</summary>
+    public static bool HasSpider() => EngineObject.FindObjectOfType<SpiderContainer>() is not null;
+
+    /// <summary>
+    /// The spider comes down on its thread on some entries into the room only: the child goes out through the door and
+    /// back in until it does, and cuts it loose with a tap. True when the cut spider plays its fall.
+    /// </summary>
+    public bool CutTheSpiderLoose()
+    {
+        for (var entry = 0; entry < SpiderEntries; entry++)
+        {
+            var spider = EngineObject.FindObjectOfType<SpiderContainer>();
+            if (spider is null)
+            {
+                return false;
+            }
+
+            if (Run.Host.StepUntil(() => spider.IsDropped, (int)(11f / Run.Host.FrameTime)))
+            {
+                var before = Run.Animations.Count;
+                Run.Host.StepSeconds(1.5f);
+                WaitForTheGhost();
+                TapProp(spider);
+                Run.Host.StepSeconds(3f);
+                for (var i = before; i < Run.Animations.Count; i++)
+                {
+                    if (Run.Animations[i] == SpiderPressAnimation)
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
+            }
+
+            var door = EngineObject.FindObjectOfType<DoorContainer>() ?? throw new InvalidOperationException(Room + " has no door");
+            Run.GoThroughDoor(door);
+            Run.GoThroughDoor(Run.DoorTo(Room));
+        }
+
+        return false;
+    }
+
+    /// <summary>Entries into the room a child makes before giving up on the spider.</summary>
+    public const int SpiderEntries = 30;
+
+    public const string SpiderPressAnimation = "Spider_Press";
 
     public const string PropTouchArea = "TouchArea";
 
@@ -412,13 +497,13 @@ public sealed class ResidentPlay : IDisposable
         prop.GetComponents<CBArea>().FirstOrDefault(a => a.areaName == PropTouchArea) is { } area ? area.GetCenter() : prop.transform.position;
 
     /// <summary>
-    /// Taps the prop once the resident and the ghost are not in front of it (a tap there would boo or pick up the
-    /// ghost instead), and again until it has switched, as a child taps again at a lamp that did not come on.
+    /// Switches the prop on or off, unless it is so already (a seat the resident has left goes off by itself): taps it
+    /// once the resident and the ghost are not in front of it (a tap there would boo or pick up the ghost instead), and
+    /// again until it has switched, as a child taps again at a lamp that did not come on.
     /// </summary>
-    private void Switch(LureContainer prop)
+    private void SwitchTo(LureContainer prop, bool on)
     {
-        var was = prop.turnedOn;
-        for (var i = 0; i < 6 && prop.turnedOn == was; i++)
+        for (var i = 0; i < 6 && prop.turnedOn != on; i++)
         {
             var at = FreePropPoint(prop);
             WaitForTheGhost();

@@ -11,10 +11,10 @@ namespace Hushwin.House.Tests.Playthrough;
 /// <summary>
 /// Each room with a resident, played through its scripts the way a child plays: the resident spawns and spots the
 /// ghost (from both sides), is booed small (the button), in plain view and big (from hiding, after food), is lured by
-/// a prop and meets every prop switched on and off, and is followed through the door it flees by. Every play comes
-/// about but the few listed with the rule that stops them; across the plays, everything the cast table names for the
-/// room (the resident's animations for it and their sounds, the room's props and theirs) is seen and heard, but the
-/// items listed with their reason. Both lists fail when an item on them starts to come about.
+/// a prop and meets every prop switched on and off, is booed off a seat after food, and is followed through the door it flees by;
+/// the spider is cut loose. Every play comes about but the few listed with the rule that stops them; across the plays, everything the
+/// cast table names for the room (the resident's animations for it and their sounds, the room's props and theirs) is
+/// seen and heard, but the items listed with their reason. Both lists fail when an item on them starts to come about.
 /// </summary>
 public partial class RoomPlaythroughTests(ITestOutputHelper output)
 {
@@ -103,6 +103,8 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         ("lured by a prop", (ResidentPlay.HasLure, "no prop to switch on"), p => p.Lure()),
         ("every prop on and off", (ResidentPlay.HasSwitch, "no prop to switch"), p => p.EveryProp()),
         ("followed through the door", (ResidentPlay.HasHidingPlace, "no hiding place"), p => p.Chase()),
+        ("booed off a seat after food", (ResidentPlay.HasSeatAndBowl, "no seat and bowl"), p => p.BooOffASeat()),
+        ("the spider cut loose", (ResidentPlay.HasSpider, "no spider"), p => p.CutTheSpiderLoose()),
     ];
 
     /// <summary>
@@ -125,18 +127,12 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         "a resident runs towards the view and catches its breath only in the corridors of a chase, and the attic's visitor cannot be followed: leaving the attic fades to black, which removes her";
 
     private const string TowardsOrAway =
-        "a fleeing resident runs towards or away from the view only back to the floor line from a prop's spot, or on a corridor's back-door segment; the plays boo it on the floor line, and chased it has left the room first, so it starts its corridor run a second along the path (AheadTimeBase), past that segment";
+        "a fleeing resident runs towards or away from the view only from off the floor line (away when it starts below it, as off the kitchen chair; towards from above it) or on a corridor's back-door segment; the plays boo it on the floor line or off a seat no higher, and chased it has left the room first, so it starts its corridor run a second along the path (AheadTimeBase), past that segment";
 
     private const string ScreamAtRandom =
         "a big scare's scream is one of two drawn at random (each draw unlike the last); each play gives the resident one big scare, and with the plays' seed that first draw is always the other scream";
 
-    private const string NoLowSwitch = "only the toilet has a low light switch (a \"LOW\" prop) for the resident to reach down to";
-
-    private const string SpiderAtRandom =
-        "the spider drops on its thread on one room entry in ten (entryChance 0.1); the plays enter the room once each, and it stays up";
-
-    private const string NervousTooLate =
-        "frights from two different luring props make her nervous only late in the every-prop play, and she ends it on the seat (nervous, \"SittingIdleNervous\"), where a resident stays until the seat is switched off (no seat lets her up by itself); the plays never leave her idle while nervous";
+    private const string NoLowSwitch = "only the living room has a low light switch (its floor lamp, a \"LOW\" prop) for the resident to reach down to";
 
     private const string BedroomOneLure =
         "the bedroom's only luring prop is the bed (its lamps only light the room), and a resident grows nervous only after frights from two different props (nervosityPoints 2)";
@@ -153,6 +149,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.ATTIC, "Breathing")] = NotFollowedFromTheAttic,
         [(RoomsHandler.ATTIC, "panting_twins")] = NotFollowedFromTheAttic,
         [(RoomsHandler.ATTIC, "scream_twins_2")] = ScreamAtRandom,
+        [(RoomsHandler.ATTIC, "Instruction_Drag")] = "the attic's drag glove is never played as a loop: the drag hint picks its frames itself (the press and the lift) while it carries the press from the ghost to the trunk or the hatch, and its own tests watch that",
 
         [(RoomsHandler.NURSERY, "RunningRight")] = "the nursery's one door is on the left, and in the north hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.NURSERY, "RunningTowards")] = TowardsOrAway,
@@ -162,15 +159,9 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.NURSERY, "LightSwitchLow")] = NoLowSwitch,
         [(RoomsHandler.NURSERY, "scream_woman_1")] = ScreamAtRandom,
 
-        [(RoomsHandler.LIVINGROOM, "IdleNervousLoop")] = NervousTooLate,
         [(RoomsHandler.LIVINGROOM, "RunningLeft")] = "the living room's one door is on the right, and in the south hallway behind it the chased resident runs on right, to the east stairs",
         [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
-        [(RoomsHandler.LIVINGROOM, "LightSwitchLow")] = NoLowSwitch,
-        [(RoomsHandler.LIVINGROOM, "Spider_Idle")] = SpiderAtRandom,
-        [(RoomsHandler.LIVINGROOM, "Spider_Press")] = SpiderAtRandom,
-        [(RoomsHandler.LIVINGROOM, "spider_cut")] = SpiderAtRandom,
-        [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
         [(RoomsHandler.BEDROOM, "SittingIdleProfileNervousLeft")] = BedroomOneLure,
@@ -179,17 +170,12 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.BEDROOM, "Breathing")] = BedroomNoPanting,
         [(RoomsHandler.BEDROOM, "panting_oldman")] = BedroomNoPanting,
         [(RoomsHandler.BEDROOM, "LightSwitchLow")] = NoLowSwitch,
-        [(RoomsHandler.BEDROOM, "click_switch")] = "the click sounds only in the resident's light-switch animations, and the bedroom has no lamp he switches himself (its lamps only light the room) and no low switch",
+        [(RoomsHandler.BEDROOM, "click_switch")] = "the click sounds only in the resident's light-switch animations, and the bedroom has no lamp he switches himself (its lamps only light the room)",
         [(RoomsHandler.BEDROOM, "scream_oldman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
-        [(RoomsHandler.KITCHEN, "RunningAway")] = TowardsOrAway,
-        [(RoomsHandler.KITCHEN, "Spider_Idle")] = SpiderAtRandom,
-        [(RoomsHandler.KITCHEN, "Spider_Press")] = SpiderAtRandom,
-        [(RoomsHandler.KITCHEN, "spider_cut")] = SpiderAtRandom,
 
-        [(RoomsHandler.TOILET, "IdleNervousLoop")] = NervousTooLate,
         [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "RunningAway")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "Breathing")] = ToiletNoPanting,

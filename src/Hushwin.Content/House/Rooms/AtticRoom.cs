@@ -44,7 +44,8 @@ public static class AtticRoom
         r.Middle.Append(Pieces.Cobweb(0.5f, leftCorner: false), new Vector2(8.8f, 1.45f));
         RoomKit.FloorShadow(r.Middle, new Vector2(-2.4f, -1.5f), 0.75f, 0.12f);
 
-        r.Furniture.Add(Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotPlan(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true }));
+        var trunk = Piece("Trunk", new Vector2(-2.4f, -1.5f), Pieces.Trunk(S.WoodMid), new HotspotPlan(new Vector2(0f, 0.35f), new Vector2(-0.55f, 0f), new Vector2(1.1f, 0.75f)) { Tutorial = true });
+        r.Furniture.Add(trunk);
         var lamp = Piece("TutorialLamp", new Vector2(-0.9f, -1.25f), Pieces.AtticLamp());
         r.Furniture.Add(new FurniturePlan(lamp.Name, lamp.Position, lamp.Art, lamp.BoxCorner, lamp.BoxSize)
         {
@@ -70,7 +71,11 @@ public static class AtticRoom
 
         r.Glows.Add(new GlowPlan("Moonlight", new Vector2(2.4f, 0.95f), new Vector2(1.1f, 1.0f), S.GlowMoon) { Beam = new Vector3(0.45f, 2.6f, 1.1f) });
 
-        r.Doors.Add(new DoorPlan("Hatch", "HallwayNorth", "Hatch", new Vector2(7.3f, -1.55f), DoorStyle.FloorHatch));
+        var hatch = new DoorPlan("Hatch", "HallwayNorth", "Hatch", new Vector2(7.3f, -1.55f), DoorStyle.FloorHatch);
+        r.Doors.Add(hatch);
+
+        // A child who leaves the ghost alone is shown the drag: into the trunk, and after the pan down the hatch.
+        TutorialHintObjects.AddDragHint(r, trunk, new Vector2(-2.4f, -1.1f), new Vector2(1.3f, 0.9f), hatch, new Vector2(7.3f, -1.3f), new Vector2(1.9f, 1.0f));
         r.Places.Add(new PlacePlan("ClimbingVictim", "Untagged", new Vector2(7.3f, -1.2f))
         {
             Z = -1.7f,

@@ -34,7 +34,9 @@ public static class LivingRoomRoom
         fire.Glows.Add(new GlowPlan("FireGlow", new Vector2(0f, 0.35f), new Vector2(2.0f, 1.4f), S.GlowCandle));
         r.Furniture.Add(fire);
         r.Furniture.Add(Piece("Bookcase", new Vector2(2.7f, -1.05f), Pieces.TallBookcase()));
-        var floorLamp = Piece("FloorLamp", new Vector2(2.05f, -1.3f), Pieces.FloorLamp(S.LampShade), lure: new LurePlan("SIMPLE_LURE", new Vector2(-0.45f, -0.35f)) { AffectLightLevel = 0.35f, Art = "FloorLamp", OnStart = "LURE" });
+        // The floor lamp's switch is down at its foot: the resident reaches down to it (the room loads that reach,
+        // not the switch on the wall).
+        var floorLamp = Piece("FloorLamp", new Vector2(2.05f, -1.3f), Pieces.FloorLamp(S.LampShade), lure: new LurePlan("LOW", new Vector2(-0.45f, -0.35f)) { AffectLightLevel = 0.35f, Art = "FloorLamp", OnStart = "LURE" });
         r.Furniture.Add(floorLamp);
         r.Furniture.Add(Piece("Armchair", new Vector2(1.45f, -1.55f), Pieces.Armchair()));
         r.Furniture.Add(Piece("Sofa", new Vector2(-1.2f, -1.95f), Pieces.Sofa(), lure: new LurePlan("SIT", new Vector2(0.3f, 0.1f), new Vector2(0.1f, 0.3f)) { NervousDelay = 2f }));

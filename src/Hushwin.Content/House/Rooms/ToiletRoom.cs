@@ -38,7 +38,8 @@ public static class ToiletRoom
         {
             ForceDepth = -1.05f,
             Grounded = false,
-            Lure = new LurePlan("LOW", new Vector2(-0.6f, -2.95f)) { AffectLightLevel = 0.35f },
+            // It only lights the room: the toilet loads no light-switching for its residents.
+            Lure = new LurePlan("COSMETIC", new Vector2(-0.6f, -2.95f)) { AffectLightLevel = 0.35f },
         };
         wallLamp.Glows.Add(new GlowPlan("WallGlow", Vector2.Zero, new Vector2(2.4f, 2.0f), S.GlowWarm));
         r.Furniture.Add(wallLamp);
