@@ -1,4 +1,5 @@
 using System.Numerics;
+using FennEngine;
 using Hushwin.Engine;
 using Xunit;
 using Kind = Hushwin.Game.LureContainer.Interaction;
@@ -9,12 +10,25 @@ namespace Hushwin.Game.Tests.Props;
 public sealed class BedAndHintTests : IDisposable
 {
     private readonly PropStage stage = new();
+    private GameFolders? folders;
 
     public void Dispose()
     {
         VictimMetaData.currentVictim = string.Empty;
         RoomsHandler.veteranPlayer = false;
         stage.Dispose();
+        folders?.Dispose();
+    }
+
+    /// <summary>
+    /// Someone in the house, brought in the way a room brings a resident in: a spawn point asks for them by name and
+    /// makes them the current resident. The bed asks only who it is, so a stand-in object does for the body.
+    /// </summary>
+    private void BringIn(string resident)
+    {
+        folders ??= new GameFolders();
+        new BundleWriter().WriteToFile(folders.InDocuments(resident + DecompressionHandler.BundleSuffix));
+        ResidentSpawn.SpawnObject(ResidentSpawn.Template(resident, "Victim"), resident, Vector3.Zero);
     }
 
     private (BedContainer Bed, LureContainer Lamps, LureContainer Ceiling) Bed(bool withSpots = true)
@@ -85,7 +99,8 @@ public sealed class BedAndHintTests : IDisposable
     [InlineData("woman", "Final")]
     public void WithTheOldManAsTheResidentTheBedsFinalSpotIsHisOwn(string resident, string finalSpot)
     {
-        VictimMetaData.currentVictim = resident;
+        BringIn(resident);
+        Assert.Equal(resident, VictimMetaData.currentVictim);
         var (bed, lamps, _) = Bed();
 
         lamps.SwitchFromInput();

@@ -22,7 +22,11 @@ internal static class ResidentSpawn
     }
 
     /// <summary>Spawns <paramref name="resident"/> from <paramref name="template"/> at <paramref name="at"/> through a spawn point.</summary>
-    public static VictimContainer Spawn(GameObject template, string resident, Vector3 at)
+    public static VictimContainer Spawn(GameObject template, string resident, Vector3 at) =>
+        SpawnObject(template, resident, at).GetComponent<VictimContainer>() ?? throw new InvalidOperationException(resident + " has no VictimContainer");
+
+    /// <summary>Spawns whatever <paramref name="template"/> holds as <paramref name="resident"/> through a spawn point; the created object.</summary>
+    public static GameObject SpawnObject(GameObject template, string resident, Vector3 at)
     {
         Resources.Register(resident, template);
         var point = new GameObject("Spawner");
@@ -39,6 +43,6 @@ internal static class ResidentSpawn
             ?? throw new InvalidOperationException("the spawn point made no " + resident + " (is there a bundle for it, and nobody in the house?)");
         Resources.Unregister(resident);
         EngineObject.Destroy(template.transform.parent!.gameObject);
-        return created.GetComponent<VictimContainer>() ?? throw new InvalidOperationException(resident + " has no VictimContainer");
+        return created;
     }
 }
