@@ -71,21 +71,5 @@ public sealed class BooWindowTests
     }
 
     /// <summary>How many light pixels the ghost's part of the view holds, and their mean position.</summary>
-    private static (int Count, double X, double Y) LightCentre(PngImage image)
-    {
-        var (count, sumX, sumY) = (0, 0.0, 0.0);
-        for (var y = AreaTop; y < AreaBottom; y++)
-        {
-            for (var x = AreaLeft; x < AreaRight; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (Math.Min(r, Math.Min(g, b)) > 170)
-                {
-                    (count, sumX, sumY) = (count + 1, sumX + x, sumY + y);
-                }
-            }
-        }
-
-        return (count, count > 0 ? sumX / count : 0, count > 0 ? sumY / count : 0);
-    }
+    private static (int Count, double X, double Y) LightCentre(PngImage image) => image.LightCentre(AreaLeft, AreaTop, AreaRight, AreaBottom);
 }

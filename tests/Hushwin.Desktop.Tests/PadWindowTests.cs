@@ -231,21 +231,6 @@ public sealed partial class PadWindowTests
     private static int PointerPixels(PngImage image, (int X, int Y) at) =>
         image.Count(at.X - 22, at.Y - 22, at.X + 22, at.Y + 22, (r, g, b) => b > 190 && r is > 120 and < 200 && g < 140 && b - g > 80);
 
-    private static (int Count, double X, double Y) LightCentre(PngImage image)
-    {
-        var (count, sumX, sumY) = (0, 0.0, 0.0);
-        for (var y = AreaTop; y < AreaBottom; y++)
-        {
-            for (var x = AreaLeft; x < AreaRight; x++)
-            {
-                var (r, g, b) = image[x, y];
-                if (Math.Min(r, Math.Min(g, b)) > 170)
-                {
-                    (count, sumX, sumY) = (count + 1, sumX + x, sumY + y);
-                }
-            }
-        }
-
-        return (count, count > 0 ? sumX / count : 0, count > 0 ? sumY / count : 0);
-    }
+    /// <summary>How many light pixels the ghost's part of the view holds, and their mean position.</summary>
+    private static (int Count, double X, double Y) LightCentre(PngImage image) => image.LightCentre(AreaLeft, AreaTop, AreaRight, AreaBottom);
 }

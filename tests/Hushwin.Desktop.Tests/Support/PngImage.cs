@@ -118,6 +118,25 @@ public sealed class PngImage
         return n == 0 ? 0 : sum / n;
     }
 
+    /// <summary>How many light pixels (every channel above 170) a box holds, and their mean position.</summary>
+    public (int Count, double X, double Y) LightCentre(int x0, int y0, int x1, int y1)
+    {
+        var (count, sumX, sumY) = (0, 0.0, 0.0);
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                var (r, g, b) = this[x, y];
+                if (Math.Min(r, Math.Min(g, b)) > 170)
+                {
+                    (count, sumX, sumY) = (count + 1, sumX + x, sumY + y);
+                }
+            }
+        }
+
+        return (count, count > 0 ? sumX / count : 0, count > 0 ? sumY / count : 0);
+    }
+
     /// <summary>Counts the pixels of a box that pass a test.</summary>
     public int Count(int x0, int y0, int x1, int y1, Func<byte, byte, byte, bool> test)
     {
