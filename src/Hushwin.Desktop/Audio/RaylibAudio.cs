@@ -228,22 +228,34 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return data;
         }
 
-        fixed (float* samples = clip.Samples)
+        // A 16-bit clip is handed over as it is: no float copy of it is made on the way.
+        if (clip.Pcm16 is { } pcm16)
         {
-            var wave = new Wave
+            fixed (short* samples = pcm16)
             {
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.channels,
-                Data = samples,
-            };
-            data.Sound = Raylib.LoadSoundFromWave(wave);
-            data.HasSound = true;
+                data.Sound = Raylib.LoadSoundFromWave(WaveOf(clip, samples, 16));
+            }
+        }
+        else
+        {
+            fixed (float* samples = clip.Samples)
+            {
+                data.Sound = Raylib.LoadSoundFromWave(WaveOf(clip, samples, 32));
+            }
         }
 
+        data.HasSound = true;
         return data;
     }
+
+    private static Wave WaveOf(AudioClip clip, void* samples, uint sampleBits) => new()
+    {
+        SampleCount = (uint)clip.samples,
+        SampleRate = (uint)clip.frequency,
+        SampleSize = sampleBits,
+        Channels = (uint)clip.channels,
+        Data = samples,
+    };
 
     /// <summary>The clip with its WAV made (what looping sources stream from).</summary>
     private ClipData? WavFor(AudioClip clip)
