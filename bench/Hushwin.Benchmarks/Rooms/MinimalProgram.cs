@@ -75,7 +75,13 @@ public static class MinimalProgram
 
         var steady = times.Skip(WarmupFrames(times.Count)).ToArray();
         Array.Sort(steady);
-        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length);
+        long peak;
+        using (var self = Process.GetCurrentProcess())
+        {
+            peak = self.PeakWorkingSet64;
+        }
+
+        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length) { PeakMemoryBytes = peak };
         File.WriteAllText(outPath, JsonSerializer.Serialize(result));
         return 0;
     }
@@ -225,4 +231,11 @@ public sealed record MinimalResult(double FrameP50, double FrameP99, int SteadyF
 {
     /// <summary>Processor seconds of the whole run, filled in by the benchmark that started it.</summary>
     public double CpuSeconds { get; init; }
+
+    /// <summary>
+    /// The program's peak resident memory: the runtime, raylib and the GL driver (on the software renderer its
+    /// compiler alone is some 55 MB) with nothing of the game's. What a run of the game peaks at above it is the
+    /// game's own.
+    /// </summary>
+    public long PeakMemoryBytes { get; init; }
 }
