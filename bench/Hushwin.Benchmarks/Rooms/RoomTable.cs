@@ -35,8 +35,8 @@ internal static class RoomTable
             s.AppendLine("The processor seconds are those of the whole run (start-up and every thread, the software renderer's too): they move");
             s.AppendLine("far less with the machine's load than the frame times do.");
             s.AppendLine();
-            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio | CPU s | minimal CPU s | CPU ratio |");
-            s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio | CPU s | minimal CPU s | CPU ratio | first picture (ms) | minimal first picture (ms) | first picture ratio |");
+            s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var r in results)
             {
                 if (r.Minimal is not { } m)
@@ -49,7 +49,9 @@ internal static class RoomTable
                     .Append(" | ").Append(Ms(r.Frame.P99)).Append(" | ").Append(Ms(m.FrameP99))
                     .Append(" | ").Append(Ratio(r.Frame.P99, m.FrameP99))
                     .Append(" | ").Append(r.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" | ").Append(m.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture))
-                    .Append(" | ").Append(Ratio(r.CpuSeconds, m.CpuSeconds)).AppendLine(" |");
+                    .Append(" | ").Append(Ratio(r.CpuSeconds, m.CpuSeconds))
+                    .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-").Append(" | ").Append(m.FirstPictureMs > 0 ? Whole(m.FirstPictureMs) : "-")
+                    .Append(" | ").Append(r.FirstPictureMs is { } g && m.FirstPictureMs > 0 ? Ratio(g, m.FirstPictureMs) : "-").AppendLine(" |");
             }
         }
 
