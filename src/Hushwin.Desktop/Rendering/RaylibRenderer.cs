@@ -36,6 +36,10 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private Vector2 targetSize;
     private Matrix4x4 projection;
     private float depthStep = 1f;
+    private int depthBase;
+    private float windowDepthStep = 1f;
+    private int windowDepthUsed;
+    private bool windowCleared;
     private bool[] drawnEarly = new bool[64];
 
     public RaylibRenderer(string shaderFolder, string defaultFontPath)
@@ -100,6 +104,21 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
+        // The window's lists share one run of depths, each list's nearer than the one before, so a list that only
+        // clears the depth needs no clear once the window has been cleared whole this frame.
+        var windowItems = 0;
+        for (var i = 0; i < world.ListCount; i++)
+        {
+            var list = world.GetList(i);
+            if (list.TargetTexture == null)
+            {
+                windowItems += list.Count;
+            }
+        }
+
+        windowDepthStep = 2f / (windowItems + 1);
+        windowDepthUsed = 0;
+        windowCleared = false;
         for (var i = 0; i < world.ListCount; i++)
         {
             RenderList(world.GetList(i));
@@ -190,7 +209,18 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         // the opaque meshes can be drawn front to back and hide what lies under them from the pixel shader, and
         // the picture is still the one that drawing the list in order gives.
         var items = list.Items;
-        depthStep = 2f / (items.Length + 1);
+        if (target == null)
+        {
+            depthStep = windowDepthStep;
+            depthBase = windowDepthUsed;
+            windowDepthUsed += items.Length;
+        }
+        else
+        {
+            depthStep = 2f / (items.Length + 1);
+            depthBase = 0;
+        }
+
         var frontToBack = target == null && list.ClearFlags != CameraClearFlags.Nothing && list.MeshCount > 1;
         Rlgl.EnableDepthMask();
         if (list.ClearFlags == CameraClearFlags.SolidColor)
@@ -198,8 +228,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             var bg = list.ClearColor;
             Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), ToByte(bg.a));
             Rlgl.ClearScreenBuffers();
+            windowCleared |= target == null && !partial;
         }
-        else if (list.ClearFlags == CameraClearFlags.Depth)
+        else if (list.ClearFlags == CameraClearFlags.Depth && !(target == null && windowCleared))
         {
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
@@ -363,7 +394,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The depth (in clip space, from -1 near to 1 far) of the list's item <paramref name="index"/>.</summary>
-    private float DepthOf(int index) => 1f - (depthStep * (index + 1));
+    private float DepthOf(int index) => 1f - (depthStep * (depthBase + index + 1));
 
     /// <summary>A column-major projection whose every point lands at <paramref name="depth"/>.</summary>
     private static Matrix4x4 AtDepth(Matrix4x4 m, float depth)
