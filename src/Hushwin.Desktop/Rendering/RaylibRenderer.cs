@@ -227,7 +227,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             var bg = list.ClearColor;
             Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), ToByte(bg.a));
-            Rlgl.ClearScreenBuffers();
+            GlClear.ColorDepthStencil();
             windowCleared |= target == null && !partial;
         }
         else if (list.ClearFlags == CameraClearFlags.Depth && !(target == null && windowCleared))
