@@ -196,7 +196,9 @@ internal sealed class MeshCache : IDisposable
             return default;
         }
 
-        var colors = mesh.colors;
+        // Colours held as bytes go up as they are (asking for the floats would make them).
+        var colorBytes = mesh.ColorBytes;
+        var colors = colorBytes is null ? mesh.colors : Array.Empty<Hushwin.Engine.Color>();
         var uvs = mesh.uv;
         var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
         gpu.AllocVertices();
@@ -211,6 +213,15 @@ internal sealed class MeshCache : IDisposable
             var v = used[i];
             pos[i] = verts[v];
             tex[i] = v < uvs.Length ? uvs[v] : Vector2.Zero;
+
+            if (colorBytes is not null && (v * 4) + 3 < colorBytes.Length)
+            {
+                col[i * 4] = colorBytes[v * 4];
+                col[(i * 4) + 1] = colorBytes[(v * 4) + 1];
+                col[(i * 4) + 2] = colorBytes[(v * 4) + 2];
+                col[(i * 4) + 3] = colorBytes[(v * 4) + 3];
+                continue;
+            }
 
             // No colours means "facing the viewer": the normal (0, 0, 1).
             var c = v < colors.Length ? colors[v] : new Hushwin.Engine.Color(0.5f, 0.5f, 1f, 1f);

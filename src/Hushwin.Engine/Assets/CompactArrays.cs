@@ -110,6 +110,29 @@ internal static class CompactArrays
         }
     }
 
+    /// <summary>Reads colours in the form they were written: byte ones stay bytes (RGBA, four a colour), the others come as floats.</summary>
+    public static void ReadColors(AssetReader r, out byte[]? rgba, out Color[]? floats)
+    {
+        var (count, form) = ReadForm(r);
+        rgba = null;
+        floats = null;
+        if (count < 0 || form == Full)
+        {
+            floats = count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
+            return;
+        }
+
+        rgba = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Writes RGBA byte colours in the small form, as they are.</summary>
+    public static void WriteColorBytes(AssetWriter w, byte[] rgba)
+    {
+        w.Write(rgba.Length / 4);
+        w.Write(Small);
+        w.Binary.Write(rgba);
+    }
+
     public static Color[]? ReadColors(AssetReader r)
     {
         var (count, form) = ReadForm(r);

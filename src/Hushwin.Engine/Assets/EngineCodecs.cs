@@ -23,7 +23,15 @@ internal static class EngineCodecs
         w.WriteString(mesh.name);
         w.Write(mesh.bounds);
         CompactArrays.WritePositions(w, mesh.vertices);
-        CompactArrays.WriteColors(w, mesh.colors);
+        if (mesh.ColorBytes is { } rgba)
+        {
+            CompactArrays.WriteColorBytes(w, rgba);
+        }
+        else
+        {
+            CompactArrays.WriteColors(w, mesh.colors);
+        }
+
         CompactArrays.WriteUvs(w, mesh.uv);
         w.Write(mesh.subMeshCount);
         for (var i = 0; i < mesh.subMeshCount; i++)
@@ -38,7 +46,18 @@ internal static class EngineCodecs
         var bounds = r.ReadBounds();
         var compact = r.RecordVersion >= CompactArrays.Version;
         var vertices = (compact ? CompactArrays.ReadPositions(r) : r.ReadVector3Array()) ?? Array.Empty<Vector3>();
-        var colors = (compact ? CompactArrays.ReadColors(r) : r.ReadColorArray()) ?? Array.Empty<Color>();
+        byte[]? colorBytes = null;
+        Color[]? colorFloats;
+        if (compact)
+        {
+            CompactArrays.ReadColors(r, out colorBytes, out colorFloats);
+        }
+        else
+        {
+            colorFloats = r.ReadColorArray();
+        }
+
+        var colorCount = colorBytes is not null ? colorBytes.Length / 4 : colorFloats?.Length ?? 0;
         var uv = (compact ? CompactArrays.ReadUvs(r) : r.ReadVector2Array()) ?? Array.Empty<Vector2>();
         var subMeshes = r.ReadInt32();
         if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
@@ -46,13 +65,21 @@ internal static class EngineCodecs
             throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
         }
 
-        if ((colors.Length != 0 && colors.Length != vertices.Length) || (uv.Length != 0 && uv.Length != vertices.Length))
+        if ((colorCount != 0 && colorCount != vertices.Length) || (uv.Length != 0 && uv.Length != vertices.Length))
         {
             throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices.Length + " vertices");
         }
 
         mesh.vertices = vertices;
-        mesh.colors = colors;
+        if (colorBytes is not null)
+        {
+            mesh.SetColorBytes(colorBytes);
+        }
+        else
+        {
+            mesh.colors = colorFloats ?? Array.Empty<Color>();
+        }
+
         mesh.uv = uv;
         mesh.subMeshCount = subMeshes;
         for (var i = 0; i < subMeshes; i++)

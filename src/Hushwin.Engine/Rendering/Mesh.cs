@@ -2,13 +2,16 @@ namespace Hushwin.Engine;
 
 /// <summary>
 /// Triangle mesh data: positions, colours (our shaders read them as normals), palette UVs and sub-meshes.
-/// A renderer uploads a mesh once and reuses it until <see cref="Version"/> changes.
+/// A renderer uploads a mesh once and reuses it until <see cref="Version"/> changes. A mesh read from a record
+/// whose colours are bytes keeps them as bytes (<see cref="ColorBytes"/>, a quarter of the floats' size, the
+/// same values); the float colours are made the first time something asks for <see cref="colors"/>.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
     private static int nextId;
     private Vector3[] verts = Array.Empty<Vector3>();
-    private Color[] cols = Array.Empty<Color>();
+    private Color[]? cols = Array.Empty<Color>();
+    private byte[]? colorBytes;
     private Vector2[] uvs = Array.Empty<Vector2>();
     private int[][] subMeshes = { Array.Empty<int>() };
 
@@ -43,12 +46,55 @@ public sealed class Mesh : EngineObject
 
     public Color[] colors
     {
-        get => cols;
+        get
+        {
+            if (cols is null)
+            {
+                // From here on the floats are the colours (the caller may change them in place).
+                cols = ExpandColors(colorBytes!);
+                colorBytes = null;
+            }
+
+            return cols;
+        }
+
         set
         {
             cols = value;
+            colorBytes = null;
             Version++;
         }
+    }
+
+    /// <summary>The colours as RGBA bytes, four a vertex, while the mesh holds them in that form; else null.</summary>
+    public byte[]? ColorBytes => colorBytes;
+
+    /// <summary>How many colours the mesh has (in whichever form it holds them).</summary>
+    public int colorCount => colorBytes is not null ? colorBytes.Length / 4 : cols!.Length;
+
+    /// <summary>Sets the colours as RGBA bytes, four a vertex (each byte is a channel times 255).</summary>
+    public void SetColorBytes(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length % 4 != 0)
+        {
+            throw new ArgumentException("RGBA colours take four bytes each", nameof(rgba));
+        }
+
+        colorBytes = rgba;
+        cols = null;
+        Version++;
+    }
+
+    private static Color[] ExpandColors(byte[] rgba)
+    {
+        var values = new Color[rgba.Length / 4];
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = new Color(rgba[i * 4] / 255f, rgba[(i * 4) + 1] / 255f, rgba[(i * 4) + 2] / 255f, rgba[(i * 4) + 3] / 255f);
+        }
+
+        return values;
     }
 
     public Vector2[] uv
