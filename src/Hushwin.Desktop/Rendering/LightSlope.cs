@@ -56,6 +56,63 @@ internal sealed class LightSlope : IDisposable
         Run(blur, light, thirtySecond, new Vector2(light.Width, light.Height), new Vector2(Math.Max(1, width >> 3), Math.Max(1, height >> 3)));
         Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height), Vector2.Zero);
         builtFor = lightTextureId;
+        FindSlopedPixels(width, height);
+    }
+
+    /// <summary>
+    /// After <see cref="Build"/>: the pixels of the screen (from the bottom left, ends excluded) whose reads of the
+    /// slopes can meet a slope that is not nil; empty (<see cref="SlopedX0"/> ≥ <see cref="SlopedX1"/>) when there
+    /// is none. Outside it the play shader reads a slope of exactly nothing.
+    /// </summary>
+    public int SlopedX0 { get; private set; }
+
+    public int SlopedY0 { get; private set; }
+
+    public int SlopedX1 { get; private set; }
+
+    public int SlopedY1 { get; private set; }
+
+    /// <summary>Reads the slopes back (a few thousand texels) and bounds the ones that are not nil, in screen pixels.</summary>
+    private unsafe void FindSlopedPixels(int width, int height)
+    {
+        var w = slopes.Texture.Width;
+        var h = slopes.Texture.Height;
+        var pixels = (float*)Rlgl.ReadTexturePixels(slopes.Texture.Id, w, h, PixelFormat.UncompressedR32G32B32A32);
+        if (pixels == null)
+        {
+            (SlopedX0, SlopedY0, SlopedX1, SlopedY1) = (0, 0, width, height);
+            return;
+        }
+
+        int tx0 = w, ty0 = h, tx1 = -1, ty1 = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = pixels + (y * w * 4);
+            for (var x = 0; x < w; x++)
+            {
+                if (row[x * 4] != 0f || row[(x * 4) + 1] != 0f)
+                {
+                    tx0 = Math.Min(tx0, x);
+                    tx1 = Math.Max(tx1, x);
+                    ty0 = Math.Min(ty0, y);
+                    ty1 = Math.Max(ty1, y);
+                }
+            }
+        }
+
+        Raylib.MemFree(pixels);
+        if (tx1 < 0)
+        {
+            (SlopedX0, SlopedY0, SlopedX1, SlopedY1) = (0, 0, 0, 0);
+            return;
+        }
+
+        // A pixel at p reads texels floor(t) and floor(t) + 1, t = (p + 0.5) * texels / pixels - 0.5: texel k
+        // reaches the pixels with t from k - 1 to k + 1. A texel more on each side, for rounding and the reads between.
+        SlopedX0 = Math.Max(0, (int)MathF.Floor(((tx0 - 1.5f) * width / w) - 0.5f));
+        SlopedX1 = Math.Min(width, (int)MathF.Ceiling((tx1 + 2.5f) * width / w));
+        SlopedY0 = Math.Max(0, (int)MathF.Floor(((ty0 - 1.5f) * height / h) - 0.5f));
+        SlopedY1 = Math.Min(height, (int)MathF.Ceiling((ty1 + 2.5f) * height / h));
     }
 
     private static void Run(ShaderPass pass, RlTexture source, RenderTexture2D target, Vector2 value, Vector2 second)

@@ -40,6 +40,18 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private float windowDepthStep = 1f;
     private int windowDepthUsed;
     private bool windowCleared;
+
+    // Where the window sees more than the ambient light this frame (window pixels from the bottom left), when
+    // part of it sees only that: the light it is and the values the last mesh was prepared with.
+    private bool flatOutside;
+    private bool splitList;
+    private int litX0, litY0, litX1, litY1;
+    private int glowX0, glowY0, glowX1, glowY1;
+    private Vector3 flatLight;
+    private Matrix4x4 listViewProjection;
+    private Vector2 targetSizeOfWindow;
+    private float preparedDepth;
+    private float preparedVertexStep;
     private bool[] drawnEarly = new bool[64];
 
     public RaylibRenderer(string shaderFolder, string defaultFontPath)
@@ -116,6 +128,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
 
+        flatOutside = false;
+        targetSizeOfWindow = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         windowDepthStep = 2f / (windowItems + 1);
         windowDepthUsed = 0;
         windowCleared = false;
@@ -222,6 +236,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         var frontToBack = target == null && list.ClearFlags != CameraClearFlags.Nothing && list.MeshCount > 1;
+        splitList = flatOutside && target == null && !partial;
+        listViewProjection = list.ViewProjection;
+        var lightList = target != null && TextureCache.IsLightTexture(target);
+        var clearedToLight = list.ClearFlags == CameraClearFlags.SolidColor && list.ClearColor == Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
+        glowX0 = glowY0 = int.MaxValue;
+        glowX1 = glowY1 = int.MinValue;
         Rlgl.EnableDepthMask();
         if (list.ClearFlags == CameraClearFlags.SolidColor)
         {
@@ -256,7 +276,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         else
         {
-            DrawInOrder(list, items);
+            DrawInOrder(items, clearedToLight, lightList);
         }
 
         submitter.End();
@@ -270,18 +290,19 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (target != null)
         {
             Raylib.EndTextureMode();
-            if (TextureCache.IsLightTexture(target))
+            if (lightList)
             {
                 slopes.Build(target.Id, rt.Texture, target.width, target.height);
+                FindFlatLight(list, clearedToLight, target.width, target.height);
             }
         }
     }
 
-    private void DrawInOrder(DrawList list, ReadOnlySpan<DrawItem> items)
+    /// <param name="lightList">The light texture's list: where its items other than silhouettes land is kept.</param>
+    private void DrawInOrder(ReadOnlySpan<DrawItem> items, bool clearedToLight, bool lightList)
     {
         // A flat silhouette in the light colour drawn onto a target cleared to that same colour changes nothing
         // until a glow has been drawn that it could hide: the silhouettes behind every glow are skipped.
-        var clearedToLight = list.ClearFlags == CameraClearFlags.SolidColor && list.ClearColor == Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
         var glowDrawn = false;
         for (var i = 0; i < items.Length; i++)
         {
@@ -294,6 +315,12 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             {
                 SkippedSilhouettes++;
                 continue;
+            }
+
+            if (lightList && !(item.Replaced && (item.Kind != DrawKind.Mesh || IsLightSilhouette(item.Shader))))
+            {
+                // Anything but a silhouette in the light colour (or a line or particles drawn in it) changes the light.
+                KeepGlowBounds(in item);
             }
 
             switch (item.Kind)
@@ -393,6 +420,155 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// After the light texture is drawn: whether part of the window sees only the ambient light in it (a plain
+    /// clear in the light colour, with no glow there and no slope read reaching a slope), and if so, the rest.
+    /// </summary>
+    private void FindFlatLight(DrawList list, bool clearedToLight, int width, int height)
+    {
+        if (!clearedToLight || width != (int)targetSizeOfWindow.X || height != (int)targetSizeOfWindow.Y || !slopes.Available)
+        {
+            return;
+        }
+
+        // The light texture covers the window: its pixels are the window's, halved.
+        int x0 = slopes.SlopedX0, y0 = slopes.SlopedY0, x1 = slopes.SlopedX1, y1 = slopes.SlopedY1;
+        if (x0 >= x1 || y0 >= y1)
+        {
+            (x0, y0, x1, y1) = (int.MaxValue, int.MaxValue, int.MinValue, int.MinValue);
+        }
+
+        if (glowX0 <= glowX1)
+        {
+            // A bilinear read of the half-size light reaches a light texel away: a few pixels more, to be sure.
+            x0 = Math.Min(x0, glowX0 - 8);
+            y0 = Math.Min(y0, glowY0 - 8);
+            x1 = Math.Max(x1, glowX1 + 8);
+            y1 = Math.Max(y1, glowY1 + 8);
+        }
+
+        if (x0 > x1)
+        {
+            (x0, y0, x1, y1) = (0, 0, 0, 0);
+        }
+
+        litX0 = Math.Clamp(x0, 0, width);
+        litY0 = Math.Clamp(y0, 0, height);
+        litX1 = Math.Clamp(x1, litX0, width);
+        litY1 = Math.Clamp(y1, litY0, height);
+
+        // Worth two forms of a draw only where a good part of the window is plain.
+        var lit = (long)(litX1 - litX0) * (litY1 - litY0);
+        flatOutside = lit < (long)width * height * 9 / 10;
+        // The light texture's bytes as a read of it gives them: times the float nearest 1/255.
+        var c = list.ClearColor;
+        const float PerByte = (float)(1.0 / 255.0);
+        flatLight = new Vector3(ToByte(c.r) * PerByte, ToByte(c.g) * PerByte, ToByte(c.b) * PerByte);
+    }
+
+    /// <summary>Widens the light's changed pixels (window pixels from the bottom left) by an item's bounds.</summary>
+    private void KeepGlowBounds(in DrawItem item)
+    {
+        if (!PixelBounds(item.Bounds, listViewProjection, (int)targetSizeOfWindow.X, (int)targetSizeOfWindow.Y, out var x0, out var y0, out var x1, out var y1))
+        {
+            // Bounds that cannot be placed: the whole window is lit.
+            (x0, y0, x1, y1) = (int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
+        }
+
+        glowX0 = Math.Min(glowX0, x0);
+        glowY0 = Math.Min(glowY0, y0);
+        glowX1 = Math.Max(glowX1, x1);
+        glowY1 = Math.Max(glowY1, y1);
+    }
+
+    /// <summary>The window pixels (from the bottom left, ends excluded) that world bounds cover through a list's matrix.</summary>
+    private static bool PixelBounds(Bounds b, Matrix4x4 viewProjection, int width, int height, out int x0, out int y0, out int x1, out int y1)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? b.min.X : b.max.X, (k & 2) == 0 ? b.min.Y : b.max.Y, (k & 4) == 0 ? b.min.Z : b.max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+            if (!(clip.W > 0f))
+            {
+                (x0, y0, x1, y1) = (0, 0, 0, 0);
+                return false;
+            }
+
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            min = Vector2.Min(min, ndc);
+            max = Vector2.Max(max, ndc);
+        }
+
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+        {
+            (x0, y0, x1, y1) = (0, 0, 0, 0);
+            return false;
+        }
+
+        x0 = (int)MathF.Floor(Math.Clamp(((min.X * 0.5f) + 0.5f) * width, -1e6f, 1e6f)) - 1;
+        y0 = (int)MathF.Floor(Math.Clamp(((min.Y * 0.5f) + 0.5f) * height, -1e6f, 1e6f)) - 1;
+        x1 = (int)MathF.Ceiling(Math.Clamp(((max.X * 0.5f) + 0.5f) * width, -1e6f, 1e6f)) + 1;
+        y1 = (int)MathF.Ceiling(Math.Clamp(((max.Y * 0.5f) + 0.5f) * height, -1e6f, 1e6f)) + 1;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a prepared mesh; where part of the window sees only the ambient light, a play-shader mesh is drawn in
+    /// two forms, each held to its part by the scissor: reading the light there, and lit by the ambient light
+    /// without reading it elsewhere.
+    /// </summary>
+    private void DrawSplit(in DrawItem item, ShaderProgram program, in RlMesh gpu, bool lastFirst)
+    {
+        var flat = splitList ? Shaders.FlatLightOf(program) : null;
+        var width = (int)targetSize.X;
+        var height = (int)targetSize.Y;
+        if (flat is null || !PixelBounds(item.Bounds, listViewProjection, width, height, out var x0, out var y0, out var x1, out var y1))
+        {
+            submitter.Draw(in gpu, program, item.WorldMatrix, lastFirst);
+            return;
+        }
+
+        Rlgl.EnableScissorTest();
+
+        // The lit part first, while the program's values are the ones sent.
+        if (Math.Max(x0, litX0) < Math.Min(x1, litX1) && Math.Max(y0, litY0) < Math.Min(y1, litY1))
+        {
+            Rlgl.Scissor(litX0, litY0, litX1 - litX0, litY1 - litY0);
+            submitter.Draw(in gpu, program, item.WorldMatrix, lastFirst);
+        }
+
+        var applied = false;
+        for (var part = 0; part < 4; part++)
+        {
+            // Below the lit part, above it, and to its left and right between them.
+            var (px0, py0, px1, py1) = part switch
+            {
+                0 => (0, 0, width, litY0),
+                1 => (0, litY1, width, height),
+                2 => (0, litY0, litX0, litY1),
+                _ => (litX1, litY0, width, litY1),
+            };
+            if (Math.Max(x0, px0) >= Math.Min(x1, px1) || Math.Max(y0, py0) >= Math.Min(y1, py1))
+            {
+                continue;
+            }
+
+            if (!applied)
+            {
+                flat.FlatLight = flatLight;
+                flat.Apply(item.Material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize, preparedDepth, depthStep, preparedVertexStep);
+                applied = true;
+            }
+
+            Rlgl.Scissor(px0, py0, px1 - px0, py1 - py0);
+            submitter.Draw(in gpu, flat, item.WorldMatrix, lastFirst);
+        }
+
+        Rlgl.DisableScissorTest();
+    }
+
     /// <summary>The depth (in clip space, from -1 near to 1 far) of the list's item <paramref name="index"/>.</summary>
     private float DepthOf(int index) => 1f - (depthStep * (depthBase + index + 1));
 
@@ -450,6 +626,8 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             vertexStep = 0f;
         }
 
+        preparedDepth = depth;
+        preparedVertexStep = vertexStep;
         program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize, depth, depthStep, vertexStep);
 
         // Alpha blending a draw that is opaque all over gives what drawing it plainly gives; on a software
@@ -490,7 +668,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             }
 
             // An opaque mesh in vertex order is drawn last triangle first: what a later triangle hides is not shaded.
-            submitter.Draw(in gpu, program, item.WorldMatrix, opaque && inVertexOrder);
+            DrawSplit(in item, program, in gpu, opaque && inVertexOrder);
         }
         else if (program.NoOverdraw)
         {

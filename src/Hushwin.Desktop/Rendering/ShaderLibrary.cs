@@ -32,6 +32,8 @@ internal sealed class ShaderLibrary : IDisposable
     private readonly Dictionary<Hushwin.Engine.Shader, ShaderProgram> byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, ShaderProgram> byName = new(StringComparer.Ordinal);
     private readonly List<ShaderProgram> owned = new();
+    private ShaderProgram? flatLight;
+    private bool flatLightTried;
 
     public ShaderLibrary(string folder)
     {
@@ -100,7 +102,31 @@ internal sealed class ShaderLibrary : IDisposable
         return Fallback;
     }
 
-    private ShaderProgram? Compile(string name, string vertexFile, string fragmentFile, BlendMode blend, bool noOverdraw, bool alphaIsAlbedo, out string? error)
+    /// <summary>
+    /// The play shader lighting with a light the renderer gives instead of reading "_RT" and its slope: for the
+    /// parts of the window where those hold only the ambient light. Null for other programs or when it does not build.
+    /// </summary>
+    public ShaderProgram? FlatLightOf(ShaderProgram program)
+    {
+        if (program.Name != PlayShader)
+        {
+            return null;
+        }
+
+        if (!flatLightTried)
+        {
+            flatLightTried = true;
+            flatLight = Compile(PlayShader + " (flat light)", "common.vs", "rtlighting_normal_as_color.fs", BlendMode.Alpha, false, true, out var error, "HW_FLAT_LIGHT");
+            if (error is not null)
+            {
+                Log.Warning("The play shader's flat-light form " + error + "; every pixel reads the light texture");
+            }
+        }
+
+        return flatLight;
+    }
+
+    private ShaderProgram? Compile(string name, string vertexFile, string fragmentFile, BlendMode blend, bool noOverdraw, bool alphaIsAlbedo, out string? error, string? define = null)
     {
         error = null;
         var vsPath = Path.Combine(folder, vertexFile);
@@ -121,6 +147,13 @@ internal sealed class ShaderLibrary : IDisposable
         {
             error = "could not be read (" + e.Message + ")";
             return null;
+        }
+
+        if (define is not null)
+        {
+            // After the "#version" line, which must come first.
+            var lineEnd = fs.IndexOf('\n');
+            fs = lineEnd < 0 ? fs : fs[..(lineEnd + 1)] + "#define " + define + "\n" + fs[(lineEnd + 1)..];
         }
 
         // raylib prints the compiler's own message as a warning; the line we log says what happens next.

@@ -30,10 +30,15 @@ internal sealed partial class ShaderProgram
     private const string DepthStepUniform = "hwDepthStep";
     private const string VertexStepUniform = "hwVertexStep";
 
+    /// <summary>The light of the play shader's flat-light form (a vec3 the renderer sets).</summary>
+    private const string FlatLightUniform = "hwFlatLight";
+
     private readonly int targetSizeLocation;
     private readonly int depthLocation;
     private readonly int depthStepLocation;
     private readonly int vertexStepLocation;
+    private readonly int flatLightLocation;
+    private Vector3 lastFlatLight = new(float.NaN);
     private Vector2 lastTargetSize;
     private float lastDepthStep = float.NaN;
 
@@ -56,6 +61,7 @@ internal sealed partial class ShaderProgram
         depthLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, DepthUniform) : -1;
         depthStepLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, DepthStepUniform) : -1;
         vertexStepLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, VertexStepUniform) : -1;
+        flatLightLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, FlatLightUniform) : -1;
     }
 
     public string Name { get; }
@@ -66,6 +72,9 @@ internal sealed partial class ShaderProgram
     public RlMaterial Material { get; }
 
     public Raylib_cs.BlendMode Blend { get; }
+
+    /// <summary>The light a flat-light program lights with (sent by <see cref="Apply"/>).</summary>
+    public Vector3 FlatLight { get; set; }
 
     /// <summary>Whether the program puts each draw at the depth the renderer gives it.</summary>
     public bool HasDepth => depthLocation >= 0;
@@ -100,6 +109,13 @@ internal sealed partial class ShaderProgram
     /// </summary>
     public unsafe void Apply(GlobalShaderValues? values, GlobalShaderValues? block, TextureCache textures, Vector2 targetSize, float depth = 0f, float depthStep = 0f, float vertexStep = 0f)
     {
+        if (flatLightLocation >= 0 && FlatLight != lastFlatLight)
+        {
+            var light = FlatLight;
+            lastFlatLight = light;
+            Raylib_cs.Raylib.SetShaderValue(Shader, flatLightLocation, &light, Raylib_cs.ShaderUniformDataType.Vec3);
+        }
+
         if (vertexStepLocation >= 0)
         {
             Raylib_cs.Raylib.SetShaderValue(Shader, vertexStepLocation, &vertexStep, Raylib_cs.ShaderUniformDataType.Float);

@@ -10,8 +10,14 @@ in vec4 fragColor;
 in vec3 fragNormal;
 
 uniform sampler2D _MainTex;
+#ifdef HW_FLAT_LIGHT
+// Drawn where the light texture holds only the room's ambient light and its slope is nil: the renderer gives
+// that light, and the picture is the one reading the textures there gives.
+uniform vec3 hwFlatLight;
+#else
 uniform sampler2D _RT;
 uniform sampler2D _RTSlope;
+#endif
 uniform vec4 _Color = vec4(1.0, 1.0, 1.0, 1.0);
 uniform float _ColorMultiplier = 2.0;
 uniform vec4 _LightFloor = vec4(0.0, 0.0, 0.0, 0.0);
@@ -29,14 +35,20 @@ float luma(vec3 c)
 void main()
 {
     vec4 albedo = texture(_MainTex, fragTexCoord) * _Color;
+#ifdef HW_FLAT_LIGHT
+    vec3 light = max(hwFlatLight, _LightFloor.rgb);
+    vec2 slope = vec2(0.0);
+#else
     vec2 uv = gl_FragCoord.xy / hwTargetSize;
     vec3 light = max(texture(_RT, uv).rgb, _LightFloor.rgb);
+    vec2 slope = texture(_RTSlope, uv).xy;
+#endif
 
     // Which way the light falls: the slope of a blurred copy of the light texture, pointing toward the lamp,
     // worked out once a frame into "_RTSlope". Only curved surfaces turn toward it; a surface facing the
     // viewer keeps the light as it is, and the blur keeps silhouette edges in the light texture from drawing
     // contours.
-    vec2 toLamp = texture(_RTSlope, uv).xy + vec2(0.0, 0.12);
+    vec2 toLamp = slope + vec2(0.0, 0.12);
 
     vec3 n = normalize(fragNormal);
     float facing = clamp(n.z, 0.0, 1.0);
