@@ -1,5 +1,6 @@
 using Hushwin.Engine;
 using Raylib_cs;
+using System.Runtime.InteropServices;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Hushwin.Desktop;
@@ -22,6 +23,10 @@ internal sealed class MeshCache : IDisposable
     // Scratch of the last upload: vertex -> index in the uploaded mesh, and the vertices used in first-use order.
     private int[] remap = new int[16384];
     private int[] used = new int[16384];
+
+    // The mesh's arrays, read into lists kept between uploads: a stored mesh keeps its own arrays packed.
+    [ThreadStatic]
+    private static MeshArrays? arrays;
 
     public int UploadCount { get; private set; }
 
@@ -91,8 +96,9 @@ internal sealed class MeshCache : IDisposable
             return false;
         }
 
-        var indices = mesh.GetTriangles(subMesh);
-        var uvs = mesh.uv;
+        var read = MeshArrays.Read(mesh, subMesh, positions: false, colors: false);
+        var indices = read.Indices;
+        var uvs = read.Uvs;
         var count = indices.Length - (indices.Length % 3);
         for (var i = 0; i < count; i += 3)
         {
@@ -150,8 +156,14 @@ internal sealed class MeshCache : IDisposable
 
     private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh)
     {
-        var indices = mesh.GetTriangles(subMesh);
-        var verts = mesh.vertices;
+        if (mesh.GetIndexCount(subMesh) < 3 || mesh.vertexCount == 0)
+        {
+            return default;
+        }
+
+        var read = MeshArrays.Read(mesh, subMesh, positions: true, colors: true);
+        var indices = read.Indices;
+        var verts = read.Positions;
         if (indices.Length < 3 || verts.Length == 0)
         {
             return default;
@@ -193,8 +205,8 @@ internal sealed class MeshCache : IDisposable
             return default;
         }
 
-        var colors = mesh.colors;
-        var uvs = mesh.uv;
+        var colors = read.Colors;
+        var uvs = read.Uvs;
         var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
         gpu.AllocVertices();
         gpu.AllocTexCoords();
@@ -269,6 +281,50 @@ internal sealed class MeshCache : IDisposable
         e.Count = 0;
         e.Uploaded = false;
         e.OpaqueKnown = false;
+    }
+
+    /// <summary>What an upload or a check reads of a mesh, as spans over lists that are kept for the next one.</summary>
+    private readonly ref struct MeshRead
+    {
+        public ReadOnlySpan<int> Indices { get; init; }
+
+        public ReadOnlySpan<Vector3> Positions { get; init; }
+
+        public ReadOnlySpan<Hushwin.Engine.Color> Colors { get; init; }
+
+        public ReadOnlySpan<Vector2> Uvs { get; init; }
+    }
+
+    private sealed class MeshArrays
+    {
+        private readonly List<int> indices = new(4096);
+        private readonly List<Vector3> positions = new(4096);
+        private readonly List<Hushwin.Engine.Color> colors = new(4096);
+        private readonly List<Vector2> uvs = new(4096);
+
+        public static MeshRead Read(Hushwin.Engine.Mesh mesh, int subMesh, bool positions, bool colors)
+        {
+            var a = arrays ??= new MeshArrays();
+            mesh.GetIndices(a.indices, subMesh);
+            mesh.GetUVs(0, a.uvs);
+            if (positions)
+            {
+                mesh.GetVertices(a.positions);
+            }
+
+            if (colors)
+            {
+                mesh.GetColors(a.colors);
+            }
+
+            return new MeshRead
+            {
+                Indices = CollectionsMarshal.AsSpan(a.indices),
+                Uvs = CollectionsMarshal.AsSpan(a.uvs),
+                Positions = positions ? CollectionsMarshal.AsSpan(a.positions) : default,
+                Colors = colors ? CollectionsMarshal.AsSpan(a.colors) : default,
+            };
+        }
     }
 
     private struct Entry : IGpuCacheEntry

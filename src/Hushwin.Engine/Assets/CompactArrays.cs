@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 
 namespace Hushwin.Engine;
 
@@ -53,27 +54,6 @@ internal static class CompactArrays
         }
     }
 
-    public static Vector3[]? ReadPositions(AssetReader r)
-    {
-        var (count, form) = ReadForm(r);
-        if (count < 0 || form == Full)
-        {
-            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector3Array());
-        }
-
-        var bytes = ReadSmall(r, count, 4);
-        var values = new Vector3[count];
-        for (var i = 0; i < count; i++)
-        {
-            values[i] = new Vector3(
-                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 4)) / PositionGrid,
-                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / PositionGrid,
-                0f);
-        }
-
-        return values;
-    }
-
     public static void WriteColors(AssetWriter w, Color[]? values)
     {
         if (values is null || !Fits(values))
@@ -110,24 +90,6 @@ internal static class CompactArrays
         }
     }
 
-    public static Color[]? ReadColors(AssetReader r)
-    {
-        var (count, form) = ReadForm(r);
-        if (count < 0 || form == Full)
-        {
-            return count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
-        }
-
-        var bytes = ReadSmall(r, count, 4);
-        var values = new Color[count];
-        for (var i = 0; i < count; i++)
-        {
-            values[i] = new Color(bytes[i * 4] / 255f, bytes[(i * 4) + 1] / 255f, bytes[(i * 4) + 2] / 255f, bytes[(i * 4) + 3] / 255f);
-        }
-
-        return values;
-    }
-
     public static void WriteUvs(AssetWriter w, Vector2[]? values)
     {
         if (values is null || !Fits(values))
@@ -159,26 +121,6 @@ internal static class CompactArrays
 
             return true;
         }
-    }
-
-    public static Vector2[]? ReadUvs(AssetReader r)
-    {
-        var (count, form) = ReadForm(r);
-        if (count < 0 || form == Full)
-        {
-            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector2Array());
-        }
-
-        var bytes = ReadSmall(r, count, 4);
-        var values = new Vector2[count];
-        for (var i = 0; i < count; i++)
-        {
-            values[i] = new Vector2(
-                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 4)) / UvGrid,
-                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / UvGrid);
-        }
-
-        return values;
     }
 
     public static void WriteIndices(AssetWriter w, int[]? values)
@@ -213,22 +155,144 @@ internal static class CompactArrays
         }
     }
 
-    public static int[]? ReadIndices(AssetReader r)
+    /// <summary>The bytes one item of <paramref name="kind"/> takes in <paramref name="form"/>.</summary>
+    public static int ItemBytes(MeshArray kind, byte form) => (kind, form) switch
+    {
+        (MeshArray.Positions, Small) => 4,
+        (MeshArray.Positions, _) => 12,
+        (MeshArray.Colors, Small) => 4,
+        (MeshArray.Colors, _) => 16,
+        (MeshArray.Uvs, Small) => 4,
+        (MeshArray.Uvs, _) => 8,
+        (MeshArray.Indices, Small) => 2,
+        _ => 4,
+    };
+
+    /// <summary>
+    /// Reads one stored mesh array without turning it into values: its item count (0 for a null array), its form
+    /// and its bytes, which stay valid until the reader reads again.
+    /// </summary>
+    public static (int Count, byte Form) ReadStored(AssetReader r, MeshArray kind, out ArraySegment<byte> bytes)
     {
         var (count, form) = ReadForm(r);
-        if (count < 0 || form == Full)
+        if (count < 0)
         {
-            return count < 0 ? null : ReadFull(r, count, static r => r.ReadInt32Array());
+            bytes = default;
+            return (0, Small);
         }
 
-        var bytes = ReadSmall(r, count, 2);
-        var values = new int[count];
+        if (form == Full)
+        {
+            // The full form repeats the count, as the plain array readers expect it.
+            var again = r.ReadCount(ItemBytes(kind, Full));
+            if (again < 0)
+            {
+                throw r.Damaged("a missing array");
+            }
+
+            if (again != count)
+            {
+                throw r.Damaged("an array of " + again + " items where " + count + " were announced");
+            }
+        }
+
+        var length = (long)count * ItemBytes(kind, form);
+        if (length > r.Remaining)
+        {
+            throw r.Damaged("an array of " + count + " items");
+        }
+
+        bytes = r.ReadRaw((int)length);
+        return (count, form);
+    }
+
+    public static void DecodePositions(ReadOnlySpan<byte> bytes, byte form, Span<Vector3> into)
+    {
+        if (form == Full)
+        {
+            MemoryMarshal.Cast<byte, Vector3>(bytes)[..into.Length].CopyTo(into);
+            FixEndianness(MemoryMarshal.Cast<Vector3, int>(into));
+            return;
+        }
+
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = new Vector3(
+                BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 4)..]) / PositionGrid,
+                BinaryPrimitives.ReadInt16LittleEndian(bytes[((i * 4) + 2)..]) / PositionGrid,
+                0f);
+        }
+    }
+
+    public static void DecodeColors(ReadOnlySpan<byte> bytes, byte form, Span<Color> into)
+    {
+        if (form == Full)
+        {
+            MemoryMarshal.Cast<byte, Color>(bytes)[..into.Length].CopyTo(into);
+            FixEndianness(MemoryMarshal.Cast<Color, int>(into));
+            return;
+        }
+
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = new Color(bytes[i * 4] / 255f, bytes[(i * 4) + 1] / 255f, bytes[(i * 4) + 2] / 255f, bytes[(i * 4) + 3] / 255f);
+        }
+    }
+
+    public static void DecodeUvs(ReadOnlySpan<byte> bytes, byte form, Span<Vector2> into)
+    {
+        if (form == Full)
+        {
+            MemoryMarshal.Cast<byte, Vector2>(bytes)[..into.Length].CopyTo(into);
+            FixEndianness(MemoryMarshal.Cast<Vector2, int>(into));
+            return;
+        }
+
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = new Vector2(
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 4)..]) / UvGrid,
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes[((i * 4) + 2)..]) / UvGrid);
+        }
+    }
+
+    public static void DecodeIndices(ReadOnlySpan<byte> bytes, byte form, Span<int> into)
+    {
+        if (form == Full)
+        {
+            MemoryMarshal.Cast<byte, int>(bytes)[..into.Length].CopyTo(into);
+            FixEndianness(into);
+            return;
+        }
+
+        for (var i = 0; i < into.Length; i++)
+        {
+            into[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 2)..]);
+        }
+    }
+
+    /// <summary>The first stored index that is not below <paramref name="vertexCount"/>, or null when every one is.</summary>
+    public static int? FirstIndexPast(ReadOnlySpan<byte> bytes, byte form, int count, int vertexCount)
+    {
         for (var i = 0; i < count; i++)
         {
-            values[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
+            var v = form == Full ? BinaryPrimitives.ReadInt32LittleEndian(bytes[(i * 4)..]) : BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 2)..]);
+            if ((uint)v >= (uint)vertexCount)
+            {
+                return v;
+            }
         }
 
-        return values;
+        return null;
+    }
+
+    // Stored numbers are little-endian; a big-endian machine turns each 4-byte word round.
+    private static void FixEndianness(Span<int> words)
+    {
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(words, words);
+        }
     }
 
     public static void WriteSamples(AssetWriter w, float[]? values)
@@ -272,11 +336,11 @@ internal static class CompactArrays
             return count < 0 ? null : ReadFull(r, count, static r => r.ReadFloatArray());
         }
 
-        var bytes = ReadSmall(r, count, 2);
+        var bytes = ReadSmall(r, count, 2).AsSpan();
         var values = new float[count];
         for (var i = 0; i < count; i++)
         {
-            values[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2)) / SampleScale;
+            values[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]) / SampleScale;
         }
 
         return values;
@@ -318,7 +382,8 @@ internal static class CompactArrays
         return values;
     }
 
-    private static byte[] ReadSmall(AssetReader r, int count, int itemBytes)
+    /// <summary>The stored bytes of a small-form array, valid until the reader reads again.</summary>
+    private static ArraySegment<byte> ReadSmall(AssetReader r, int count, int itemBytes)
     {
         var length = (long)count * itemBytes;
         if (length > r.Remaining)
@@ -326,9 +391,7 @@ internal static class CompactArrays
             throw r.Damaged("an array of " + count + " items");
         }
 
-        var bytes = new byte[length];
-        r.Binary.BaseStream.ReadExactly(bytes);
-        return bytes;
+        return r.ReadRaw((int)length);
     }
 
     private static bool OnGrid(float v, float grid, int min, int max)
@@ -344,4 +407,13 @@ internal static class CompactArrays
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(v * 255f);
+}
+
+/// <summary>The arrays of a stored mesh, each with its own small form.</summary>
+internal enum MeshArray
+{
+    Positions,
+    Colors,
+    Uvs,
+    Indices,
 }

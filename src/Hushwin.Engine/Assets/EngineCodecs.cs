@@ -36,28 +36,87 @@ internal static class EngineCodecs
     {
         var mesh = new Mesh(r.ReadString() ?? string.Empty);
         var bounds = r.ReadBounds();
-        var compact = r.RecordVersion >= CompactArrays.Version;
-        var vertices = (compact ? CompactArrays.ReadPositions(r) : r.ReadVector3Array()) ?? Array.Empty<Vector3>();
-        var colors = (compact ? CompactArrays.ReadColors(r) : r.ReadColorArray()) ?? Array.Empty<Color>();
-        var uv = (compact ? CompactArrays.ReadUvs(r) : r.ReadVector2Array()) ?? Array.Empty<Vector2>();
+        if (r.RecordVersion < CompactArrays.Version)
+        {
+            ReadPlainArrays(r, mesh);
+        }
+        else
+        {
+            ReadStoredArrays(r, mesh);
+        }
+
+        // Bounds are stored, not recomputed: the content builder decides them.
+        mesh.bounds = bounds;
+        return mesh;
+    }
+
+    /// <summary>
+    /// The arrays as they are stored, kept outside the managed heap in their stored forms (see <see cref="Mesh"/>),
+    /// after the same checks as plain arrays get.
+    /// </summary>
+    private static void ReadStoredArrays(AssetReader r, Mesh mesh)
+    {
+        var positions = Store(r, MeshArray.Positions);
+        var colors = Store(r, MeshArray.Colors);
+        var uvs = Store(r, MeshArray.Uvs);
         var subMeshes = r.ReadInt32();
-        if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
+        CheckCounts(r, subMeshes, positions.Count, colors.Count, uvs.Count);
+        var first = default(PackedArray);
+        var more = subMeshes > 1 ? new PackedArray[subMeshes - 1] : null;
+        for (var i = 0; i < subMeshes; i++)
         {
-            throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
+            var (count, form) = CompactArrays.ReadStored(r, MeshArray.Indices, out var bytes);
+            if (CompactArrays.FirstIndexPast(bytes, form, count, positions.Count) is { } past)
+            {
+                throw r.Damaged("a triangle index " + past + " past the " + positions.Count + " vertices");
+            }
+
+            var kept = Keep(r, count, form, bytes);
+            if (i == 0)
+            {
+                first = kept;
+            }
+            else
+            {
+                more![i - 1] = kept;
+            }
         }
 
-        if ((colors.Length != 0 && colors.Length != vertices.Length) || (uv.Length != 0 && uv.Length != vertices.Length))
+        mesh.SetStored(positions, colors, uvs, first, more);
+
+        static PackedArray Store(AssetReader r, MeshArray kind)
         {
-            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices.Length + " vertices");
+            var (count, form) = CompactArrays.ReadStored(r, kind, out var bytes);
+            return Keep(r, count, form, bytes);
         }
 
+        static PackedArray Keep(AssetReader r, int count, byte form, ArraySegment<byte> bytes)
+        {
+            if (count == 0)
+            {
+                return new PackedArray(null, 0, 0, form);
+            }
+
+            var block = r.StoreNative(bytes, out var offset);
+            return new PackedArray(block, offset, count, form);
+        }
+    }
+
+    /// <summary>Version 1 records: every array in its full form.</summary>
+    private static void ReadPlainArrays(AssetReader r, Mesh mesh)
+    {
+        var vertices = r.ReadVector3Array() ?? Array.Empty<Vector3>();
+        var colors = r.ReadColorArray() ?? Array.Empty<Color>();
+        var uv = r.ReadVector2Array() ?? Array.Empty<Vector2>();
+        var subMeshes = r.ReadInt32();
+        CheckCounts(r, subMeshes, vertices.Length, colors.Length, uv.Length);
         mesh.vertices = vertices;
         mesh.colors = colors;
         mesh.uv = uv;
         mesh.subMeshCount = subMeshes;
         for (var i = 0; i < subMeshes; i++)
         {
-            var triangles = (compact ? CompactArrays.ReadIndices(r) : r.ReadInt32Array()) ?? Array.Empty<int>();
+            var triangles = r.ReadInt32Array() ?? Array.Empty<int>();
             foreach (var index in triangles)
             {
                 if ((uint)index >= (uint)vertices.Length)
@@ -68,10 +127,19 @@ internal static class EngineCodecs
 
             mesh.SetTriangles(triangles, i);
         }
+    }
 
-        // Bounds are stored, not recomputed: the content builder decides them.
-        mesh.bounds = bounds;
-        return mesh;
+    private static void CheckCounts(AssetReader r, int subMeshes, int vertices, int colors, int uvs)
+    {
+        if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
+        {
+            throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
+        }
+
+        if ((colors != 0 && colors != vertices) || (uvs != 0 && uvs != vertices))
+        {
+            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices + " vertices");
+        }
     }
 
     private static void WriteClip(AssetWriter w, AudioClip clip)

@@ -1,8 +1,15 @@
+using System.Runtime.InteropServices;
+
 namespace Hushwin.Engine;
 
 /// <summary>
 /// Triangle mesh data: positions, colours (our shaders read them as normals), palette UVs and sub-meshes.
 /// A renderer uploads a mesh once and reuses it until <see cref="Version"/> changes.
+/// A mesh read from an asset keeps its arrays in their stored forms outside the managed heap (animation frames
+/// are most of what a room loads, and a collection then has little to copy); the array properties decode them on
+/// first use and from then on the mesh holds plain arrays. <see cref="GetVertices"/>, <see cref="GetColors"/>,
+/// <see cref="GetUVs"/>, <see cref="GetIndices"/> and <see cref="GetIndexCount"/> read either form without
+/// changing it, into the caller's lists. A mesh is not safe to use from two threads at once.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
@@ -10,7 +17,16 @@ public sealed class Mesh : EngineObject
     private Vector3[] verts = Array.Empty<Vector3>();
     private Color[] cols = Array.Empty<Color>();
     private Vector2[] uvs = Array.Empty<Vector2>();
-    private int[][] subMeshes = { Array.Empty<int>() };
+    private int[][]? subMeshes;
+
+    // The stored form (see the summary): one entry per array, each in the block it was kept in, while isPacked.
+    // They sit in the mesh itself so that a stored frame is two objects, its record and this mesh.
+    private bool isPacked;
+    private PackedArray storedPositions;
+    private PackedArray storedColors;
+    private PackedArray storedUvs;
+    private PackedArray storedIndices;
+    private PackedArray[]? storedMoreIndices;
 
     public Mesh()
     {
@@ -31,11 +47,20 @@ public sealed class Mesh : EngineObject
 
     public Bounds bounds { get; set; }
 
+    /// <summary>True while the arrays are still in their stored forms (a mesh read from an asset, not yet unpacked).</summary>
+    public bool IsPacked => isPacked;
+
     public Vector3[] vertices
     {
-        get => verts;
+        get
+        {
+            Unpack();
+            return verts;
+        }
+
         set
         {
+            Unpack();
             verts = value;
             Version++;
         }
@@ -43,9 +68,15 @@ public sealed class Mesh : EngineObject
 
     public Color[] colors
     {
-        get => cols;
+        get
+        {
+            Unpack();
+            return cols;
+        }
+
         set
         {
+            Unpack();
             cols = value;
             Version++;
         }
@@ -53,9 +84,15 @@ public sealed class Mesh : EngineObject
 
     public Vector2[] uv
     {
-        get => uvs;
+        get
+        {
+            Unpack();
+            return uvs;
+        }
+
         set
         {
+            Unpack();
             uvs = value;
             Version++;
         }
@@ -63,13 +100,15 @@ public sealed class Mesh : EngineObject
 
     public int subMeshCount
     {
-        get => subMeshes.Length;
+        get => isPacked ? 1 + (storedMoreIndices?.Length ?? 0) : subMeshes?.Length ?? 1;
         set
         {
+            Unpack();
+            var current = SubMeshes;
             var next = new int[Math.Max(1, value)][];
             for (var i = 0; i < next.Length; i++)
             {
-                next[i] = i < subMeshes.Length ? subMeshes[i] : Array.Empty<int>();
+                next[i] = i < current.Length ? current[i] : Array.Empty<int>();
             }
 
             subMeshes = next;
@@ -80,27 +119,99 @@ public sealed class Mesh : EngineObject
     /// <summary>All triangles of sub-mesh 0 (the common single-material case).</summary>
     public int[] triangles
     {
-        get => subMeshes[0];
+        get
+        {
+            Unpack();
+            return SubMeshes[0];
+        }
+
         set => SetTriangles(value, 0);
     }
 
-    public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
+    public int[] GetTriangles(int subMesh)
+    {
+        Unpack();
+        return SubMeshes[subMesh];
+    }
 
     public void SetTriangles(int[] indices, int subMesh)
     {
-        if (subMesh >= subMeshes.Length)
+        Unpack();
+        if (subMesh >= subMeshCount)
         {
             subMeshCount = subMesh + 1;
         }
 
-        subMeshes[subMesh] = indices;
+        SubMeshes[subMesh] = indices;
         Version++;
     }
 
-    public int vertexCount => verts.Length;
+    public int vertexCount => isPacked ? storedPositions.Count : verts.Length;
+
+    /// <summary>The number of indices (three per triangle) of a sub-mesh.</summary>
+    public int GetIndexCount(int subMesh) => isPacked ? StoredIndices(subMesh).Count : SubMeshes[subMesh].Length;
+
+    /// <summary>Replaces the list's contents by the positions, one per vertex.</summary>
+    public void GetVertices(List<Vector3> into)
+    {
+        if (isPacked)
+        {
+            storedPositions.Decode(Fill(into, storedPositions.Count));
+        }
+        else
+        {
+            verts.CopyTo(Fill(into, verts.Length));
+        }
+    }
+
+    /// <summary>Replaces the list's contents by the colours: one per vertex, or none.</summary>
+    public void GetColors(List<Color> into)
+    {
+        if (isPacked)
+        {
+            storedColors.Decode(Fill(into, storedColors.Count));
+        }
+        else
+        {
+            cols.CopyTo(Fill(into, cols.Length));
+        }
+    }
+
+    /// <summary>Replaces the list's contents by the texture coordinates of <paramref name="channel"/> (only 0 exists): one per vertex, or none.</summary>
+    public void GetUVs(int channel, List<Vector2> into)
+    {
+        if (channel != 0)
+        {
+            into.Clear();
+        }
+        else if (isPacked)
+        {
+            storedUvs.Decode(Fill(into, storedUvs.Count));
+        }
+        else
+        {
+            uvs.CopyTo(Fill(into, uvs.Length));
+        }
+    }
+
+    /// <summary>Replaces the list's contents by the indices of a sub-mesh.</summary>
+    public void GetIndices(List<int> into, int subMesh)
+    {
+        if (isPacked)
+        {
+            var stored = StoredIndices(subMesh);
+            stored.Decode(Fill(into, stored.Count));
+        }
+        else
+        {
+            var indices = SubMeshes[subMesh];
+            indices.CopyTo(Fill(into, indices.Length));
+        }
+    }
 
     public void RecalculateBounds()
     {
+        Unpack();
         if (verts.Length == 0)
         {
             bounds = default;
@@ -120,11 +231,80 @@ public sealed class Mesh : EngineObject
 
     public void Clear()
     {
+        DropStored();
         verts = Array.Empty<Vector3>();
         cols = Array.Empty<Color>();
         uvs = Array.Empty<Vector2>();
-        subMeshes = new[] { Array.Empty<int>() };
+        subMeshes = null;
         bounds = default;
         Version++;
+    }
+
+    /// <summary>Takes the arrays in their stored forms (the mesh reader); <paramref name="moreIndices"/> are sub-meshes 1 and on.</summary>
+    internal void SetStored(PackedArray positions, PackedArray colors, PackedArray uv, PackedArray indices, PackedArray[]? moreIndices)
+    {
+        verts = Array.Empty<Vector3>();
+        cols = Array.Empty<Color>();
+        uvs = Array.Empty<Vector2>();
+        subMeshes = null;
+        storedPositions = positions;
+        storedColors = colors;
+        storedUvs = uv;
+        storedIndices = indices;
+        storedMoreIndices = moreIndices is { Length: > 0 } ? moreIndices : null;
+        isPacked = true;
+        Version++;
+    }
+
+    // One empty sub-mesh until someone sets triangles: most meshes are made and then given theirs.
+    private int[][] SubMeshes => subMeshes ??= new[] { Array.Empty<int>() };
+
+    private PackedArray StoredIndices(int subMesh) =>
+        subMesh == 0 ? storedIndices : storedMoreIndices is { } more && (uint)(subMesh - 1) < (uint)more.Length ? more[subMesh - 1] : throw new IndexOutOfRangeException();
+
+    /// <summary>Turns stored arrays into plain ones, the same values; nothing to do for a mesh that has them already.</summary>
+    private void Unpack()
+    {
+        if (!isPacked)
+        {
+            return;
+        }
+
+        var positions = storedPositions.Count == 0 ? Array.Empty<Vector3>() : new Vector3[storedPositions.Count];
+        storedPositions.Decode(positions);
+        var colours = storedColors.Count == 0 ? Array.Empty<Color>() : new Color[storedColors.Count];
+        storedColors.Decode(colours);
+        var coordinates = storedUvs.Count == 0 ? Array.Empty<Vector2>() : new Vector2[storedUvs.Count];
+        storedUvs.Decode(coordinates);
+        var indices = new int[subMeshCount][];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var stored = StoredIndices(i);
+            indices[i] = stored.Count == 0 ? Array.Empty<int>() : new int[stored.Count];
+            stored.Decode(indices[i]);
+        }
+
+        verts = positions;
+        cols = colours;
+        uvs = coordinates;
+        subMeshes = indices;
+        DropStored();
+    }
+
+    private void DropStored()
+    {
+        isPacked = false;
+        storedPositions = default;
+        storedColors = default;
+        storedUvs = default;
+        storedIndices = default;
+        storedMoreIndices = null;
+    }
+
+    private static Span<T> Fill<T>(List<T> into, int count)
+    {
+        into.Clear();
+        CollectionsMarshal.SetCount(into, count);
+        return CollectionsMarshal.AsSpan(into);
     }
 }
