@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using Hushwin.Engine;
 using Raylib_cs;
-using System.Runtime.InteropServices;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Hushwin.Desktop;
