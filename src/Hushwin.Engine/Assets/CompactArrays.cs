@@ -17,6 +17,9 @@ internal static class CompactArrays
 
     private const byte Full = 0;
     private const byte Small = 1;
+
+    /// <summary>The form byte of an array in its small form.</summary>
+    public const byte SmallForm = Small;
     private const float PositionGrid = 64f;
     private const float UvGrid = 65536f;
     private const float SampleScale = 32767f;
@@ -88,6 +91,14 @@ internal static class CompactArrays
 
             return true;
         }
+    }
+
+    /// <summary>Writes RGBA byte colours in the small form, as they are.</summary>
+    public static void WriteColorBytes(AssetWriter w, byte[] rgba)
+    {
+        w.Write(rgba.Length / 4);
+        w.Write(Small);
+        w.Binary.Write(rgba);
     }
 
     public static void WriteUvs(AssetWriter w, Vector2[]? values)

@@ -23,7 +23,15 @@ internal static class EngineCodecs
         w.WriteString(mesh.name);
         w.Write(mesh.bounds);
         CompactArrays.WritePositions(w, mesh.vertices);
-        CompactArrays.WriteColors(w, mesh.colors);
+        if (mesh.ColorBytes is { } rgba)
+        {
+            CompactArrays.WriteColorBytes(w, rgba);
+        }
+        else
+        {
+            CompactArrays.WriteColors(w, mesh.colors);
+        }
+
         CompactArrays.WriteUvs(w, mesh.uv);
         w.Write(mesh.subMeshCount);
         for (var i = 0; i < mesh.subMeshCount; i++)

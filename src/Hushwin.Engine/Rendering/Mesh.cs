@@ -9,13 +9,16 @@ namespace Hushwin.Engine;
 /// are most of what a room loads, and a collection then has little to copy); the array properties decode them on
 /// first use and from then on the mesh holds plain arrays. <see cref="GetVertices"/>, <see cref="GetColors"/>,
 /// <see cref="GetUVs"/>, <see cref="GetIndices"/> and <see cref="GetIndexCount"/> read either form without
-/// changing it, into the caller's lists. A mesh is not safe to use from two threads at once.
+/// changing it, into the caller's lists. Colours stored as bytes come out of the stored form as bytes
+/// (<see cref="ColorBytes"/>, a quarter of the floats' size, the same values); the float colours are made the first
+/// time something asks for <see cref="colors"/>. A mesh is not safe to use from two threads at once.
 /// </summary>
 public sealed class Mesh : EngineObject
 {
     private static int nextId;
     private Vector3[] verts = Array.Empty<Vector3>();
-    private Color[] cols = Array.Empty<Color>();
+    private Color[]? cols = Array.Empty<Color>();
+    private byte[]? colorBytes;
     private Vector2[] uvs = Array.Empty<Vector2>();
     private int[][]? subMeshes;
 
@@ -71,6 +74,13 @@ public sealed class Mesh : EngineObject
         get
         {
             Unpack();
+            if (cols is null)
+            {
+                // From here on the floats are the colours (the caller may change them in place).
+                cols = ExpandColors(colorBytes!);
+                colorBytes = null;
+            }
+
             return cols;
         }
 
@@ -78,8 +88,37 @@ public sealed class Mesh : EngineObject
         {
             Unpack();
             cols = value;
+            colorBytes = null;
             Version++;
         }
+    }
+
+    /// <summary>The colours as RGBA bytes, four a vertex, while the mesh holds them in that form; else null.</summary>
+    public byte[]? ColorBytes
+    {
+        get
+        {
+            Unpack();
+            return colorBytes;
+        }
+    }
+
+    /// <summary>How many colours the mesh has (in whichever form it holds them).</summary>
+    public int colorCount => isPacked ? storedColors.Count : colorBytes is not null ? colorBytes.Length / 4 : cols!.Length;
+
+    /// <summary>Sets the colours as RGBA bytes, four a vertex (each byte is a channel times 255).</summary>
+    public void SetColorBytes(byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length % 4 != 0)
+        {
+            throw new ArgumentException("RGBA colours take four bytes each", nameof(rgba));
+        }
+
+        Unpack();
+        colorBytes = rgba;
+        cols = null;
+        Version++;
     }
 
     public Vector2[] uv
@@ -171,9 +210,13 @@ public sealed class Mesh : EngineObject
         {
             storedColors.Decode(Fill(into, storedColors.Count));
         }
+        else if (colorBytes is not null)
+        {
+            CompactArrays.DecodeColors(colorBytes, CompactArrays.SmallForm, Fill(into, colorBytes.Length / 4));
+        }
         else
         {
-            cols.CopyTo(Fill(into, cols.Length));
+            cols!.CopyTo(Fill(into, cols!.Length));
         }
     }
 
@@ -234,6 +277,7 @@ public sealed class Mesh : EngineObject
         DropStored();
         verts = Array.Empty<Vector3>();
         cols = Array.Empty<Color>();
+        colorBytes = null;
         uvs = Array.Empty<Vector2>();
         subMeshes = null;
         bounds = default;
@@ -245,6 +289,7 @@ public sealed class Mesh : EngineObject
     {
         verts = Array.Empty<Vector3>();
         cols = Array.Empty<Color>();
+        colorBytes = null;
         uvs = Array.Empty<Vector2>();
         subMeshes = null;
         storedPositions = positions;
@@ -272,8 +317,19 @@ public sealed class Mesh : EngineObject
 
         var positions = storedPositions.Count == 0 ? Array.Empty<Vector3>() : new Vector3[storedPositions.Count];
         storedPositions.Decode(positions);
-        var colours = storedColors.Count == 0 ? Array.Empty<Color>() : new Color[storedColors.Count];
-        storedColors.Decode(colours);
+        // Colours stored as bytes stay bytes (see the summary); others become floats.
+        Color[]? colours = null;
+        byte[]? colourBytes = null;
+        if (storedColors.Count > 0 && storedColors.Form == CompactArrays.SmallForm)
+        {
+            colourBytes = storedColors.Load(MeshArray.Colors).ToArray();
+        }
+        else
+        {
+            colours = storedColors.Count == 0 ? Array.Empty<Color>() : new Color[storedColors.Count];
+            storedColors.Decode(colours);
+        }
+
         var coordinates = storedUvs.Count == 0 ? Array.Empty<Vector2>() : new Vector2[storedUvs.Count];
         storedUvs.Decode(coordinates);
         var indices = new int[subMeshCount][];
@@ -286,6 +342,7 @@ public sealed class Mesh : EngineObject
 
         verts = positions;
         cols = colours;
+        colorBytes = colourBytes;
         uvs = coordinates;
         subMeshes = indices;
         DropStored();
@@ -299,6 +356,13 @@ public sealed class Mesh : EngineObject
         storedUvs = default;
         storedIndices = default;
         storedMoreIndices = null;
+    }
+
+    private static Color[] ExpandColors(byte[] rgba)
+    {
+        var values = new Color[rgba.Length / 4];
+        CompactArrays.DecodeColors(rgba, CompactArrays.SmallForm, values);
+        return values;
     }
 
     private static Span<T> Fill<T>(List<T> into, int count)

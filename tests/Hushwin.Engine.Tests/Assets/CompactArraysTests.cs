@@ -65,6 +65,35 @@ public sealed class CompactArraysTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_read_with_byte_colours_keeps_the_bytes_until_its_float_colours_are_asked_for()
+    {
+        var mesh = MeshOf(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new Color(128 / 255f, 1f, 0f, 64 / 255f), new Vector2(0.25f, 0.5f));
+        var bytes = Encode(mesh);
+        var back = Decode<Mesh>(bytes);
+
+        Assert.Equal(new byte[] { 128, 255, 0, 64, 128, 255, 0, 64, 128, 255, 0, 64 }, back.ColorBytes);
+        Assert.Equal(3, back.colorCount);
+        Assert.Equal(bytes, Encode(back));
+
+        var version = back.Version;
+        Assert.Equal(mesh.colors, back.colors);
+        Assert.Null(back.ColorBytes);
+        Assert.Equal(version, back.Version);
+
+        // Once handed out, the floats are the colours: a change to them is what the mesh writes.
+        back.colors[0] = new Color(1f, 1f, 1f, 1f);
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), Decode<Mesh>(Encode(back)).colors[0]);
+    }
+
+    [Fact]
+    public void A_mesh_whose_colours_are_off_the_byte_steps_keeps_floats()
+    {
+        var back = Decode<Mesh>(Encode(MeshOf(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new Color(0.3f, 1f, 0f, 1f), new Vector2(0.25f, 0.5f))));
+        Assert.Null(back.ColorBytes);
+        Assert.Equal(0.3f, back.colors[1].r);
+    }
+
+    [Fact]
     public void Small_forms_take_less_than_half_the_bytes_of_a_large_mesh()
     {
         var positions = new Vector3[3000];
