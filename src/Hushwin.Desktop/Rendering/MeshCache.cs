@@ -28,8 +28,7 @@ internal sealed class MeshCache : IDisposable
     private int[] used = new int[16384];
 
     // The mesh's arrays, read into lists kept between uploads: a stored mesh keeps its own arrays packed.
-    [ThreadStatic]
-    private static MeshArrays? arrays;
+    private readonly MeshArrays arrays = new();
 
     public int UploadCount { get; private set; }
 
@@ -79,7 +78,7 @@ internal sealed class MeshCache : IDisposable
             e.OpaqueTexture = texture.Id;
             e.OpaqueTextureVersion = texture.Version;
             e.OpaqueKnown = true;
-            e.Opaque = SamplesOpaqueNow(mesh, 0, texture);
+            e.Opaque = SamplesOpaqueNow(mesh, 0, texture, arrays);
         }
 
         return e.Opaque;
@@ -89,7 +88,10 @@ internal sealed class MeshCache : IDisposable
     /// The check itself: each triangle's uv box, widened by the bilinear footprint and clamped at the edges, is
     /// looked up in the texture's rows (v counts rows in the order they are stored and uploaded).
     /// </summary>
-    internal static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture)
+    internal static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture) =>
+        SamplesOpaqueNow(mesh, subMesh, texture, new MeshArrays());
+
+    private static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture, MeshArrays arrays)
     {
         var w = texture.width;
         var h = texture.height;
@@ -99,7 +101,7 @@ internal sealed class MeshCache : IDisposable
             return false;
         }
 
-        var read = MeshArrays.Read(mesh, subMesh, positions: false, colors: false);
+        var read = arrays.Read(mesh, subMesh, positions: false, colors: false);
         var indices = read.Indices;
         var uvs = read.Uvs;
         var count = indices.Length - (indices.Length % 3);
@@ -164,7 +166,7 @@ internal sealed class MeshCache : IDisposable
             return default;
         }
 
-        var read = MeshArrays.Read(mesh, subMesh, positions: true, colors: true);
+        var read = arrays.Read(mesh, subMesh, positions: true, colors: true);
         var indices = read.Indices;
         var verts = read.Positions;
         if (indices.Length < 3 || verts.Length == 0)
@@ -319,9 +321,9 @@ internal sealed class MeshCache : IDisposable
         private readonly List<Hushwin.Engine.Color> colors = new(4096);
         private readonly List<Vector2> uvs = new(4096);
 
-        public static MeshRead Read(Hushwin.Engine.Mesh mesh, int subMesh, bool positions, bool colors)
+        public MeshRead Read(Hushwin.Engine.Mesh mesh, int subMesh, bool positions, bool colors)
         {
-            var a = arrays ??= new MeshArrays();
+            var a = this;
             mesh.GetIndices(a.indices, subMesh);
             mesh.GetUVs(0, a.uvs);
             if (positions)
