@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hushwin.Engine;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
@@ -27,15 +26,17 @@ internal sealed class MeshCache : IDisposable
     private int[] remap = new int[16384];
     private int[] used = new int[16384];
 
-    // The mesh's arrays, read into lists kept between uploads: a stored mesh keeps its own arrays packed.
-    private readonly MeshArrays arrays = new();
-
     public int UploadCount { get; private set; }
 
     public int Count => entries.Count;
 
-    /// <summary>The GPU mesh of one sub-mesh, or false when it has nothing to draw.</summary>
-    public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu)
+    /// <summary>
+    /// The GPU mesh of one sub-mesh, or false when it has nothing to draw. <paramref name="inVertexOrder"/>: where
+    /// two of its triangles overlap, the later one's vertices all come after the earlier one's (see
+    /// <see cref="VertexOrderIsDrawOrder"/>), so a depth that falls with the vertex number keeps the later one in
+    /// front. Its index buffer holds the triangles in their order and after them the same triangles last to first.
+    /// </summary>
+    public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu, out bool inVertexOrder)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh.Id, out var exists);
         if (!exists || e.Version != mesh.Version || !e.Uploaded)
@@ -52,10 +53,12 @@ internal sealed class MeshCache : IDisposable
         if ((uint)subMesh >= (uint)e.Count)
         {
             gpu = default;
+            inVertexOrder = false;
             return false;
         }
 
         gpu = subMesh == 0 ? e.First : e.More![subMesh - 1];
+        inVertexOrder = subMesh < 64 && (e.InVertexOrder & (1UL << subMesh)) != 0;
         return gpu.VertexCount != 0;
     }
 
@@ -78,7 +81,7 @@ internal sealed class MeshCache : IDisposable
             e.OpaqueTexture = texture.Id;
             e.OpaqueTextureVersion = texture.Version;
             e.OpaqueKnown = true;
-            e.Opaque = SamplesOpaqueNow(mesh, 0, texture, arrays);
+            e.Opaque = SamplesOpaqueNow(mesh, 0, texture);
         }
 
         return e.Opaque;
@@ -88,10 +91,7 @@ internal sealed class MeshCache : IDisposable
     /// The check itself: each triangle's uv box, widened by the bilinear footprint and clamped at the edges, is
     /// looked up in the texture's rows (v counts rows in the order they are stored and uploaded).
     /// </summary>
-    internal static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture) =>
-        SamplesOpaqueNow(mesh, subMesh, texture, new MeshArrays());
-
-    private static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture, MeshArrays arrays)
+    internal static bool SamplesOpaqueNow(Hushwin.Engine.Mesh mesh, int subMesh, Hushwin.Engine.Texture2D texture)
     {
         var w = texture.width;
         var h = texture.height;
@@ -101,22 +101,25 @@ internal sealed class MeshCache : IDisposable
             return false;
         }
 
-        var read = arrays.Read(mesh, subMesh, positions: false, colors: false);
-        var indices = read.Indices;
-        var uvs = read.Uvs;
-        var count = indices.Length - (indices.Length % 3);
+        // Read in whichever form the mesh holds its arrays (asking for the float arrays would make them).
+        var indexCount = mesh.GetIndexCount(subMesh);
+        var uvCount = mesh.uvCount;
+        var count = indexCount - (indexCount % 3);
         for (var i = 0; i < count; i += 3)
         {
-            var a = indices[i];
-            var b = indices[i + 1];
-            var c = indices[i + 2];
-            if ((uint)a >= (uint)uvs.Length || (uint)b >= (uint)uvs.Length || (uint)c >= (uint)uvs.Length)
+            var a = mesh.GetIndex(subMesh, i);
+            var b = mesh.GetIndex(subMesh, i + 1);
+            var c = mesh.GetIndex(subMesh, i + 2);
+            if ((uint)a >= (uint)uvCount || (uint)b >= (uint)uvCount || (uint)c >= (uint)uvCount)
             {
                 return false;
             }
 
-            var min = Vector2.Min(uvs[a], Vector2.Min(uvs[b], uvs[c]));
-            var max = Vector2.Max(uvs[a], Vector2.Max(uvs[b], uvs[c]));
+            var ua = mesh.GetUv(a);
+            var ub = mesh.GetUv(b);
+            var uc = mesh.GetUv(c);
+            var min = Vector2.Min(ua, Vector2.Min(ub, uc));
+            var max = Vector2.Max(ua, Vector2.Max(ub, uc));
             if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
             {
                 return false;
@@ -149,47 +152,55 @@ internal sealed class MeshCache : IDisposable
         e.Version = mesh.Version;
         e.Uploaded = true;
         e.Count = mesh.subMeshCount;
-        e.First = e.Count > 0 ? Build(mesh, 0) : default;
+        e.InVertexOrder = 0;
+        var ordered = false;
+        e.First = e.Count > 0 ? Build(mesh, 0, out ordered) : default;
+        if (ordered)
+        {
+            e.InVertexOrder = 1;
+        }
+
         e.More = e.Count > 1 ? new RlMesh[e.Count - 1] : null;
         for (var s = 1; s < e.Count; s++)
         {
-            e.More![s - 1] = Build(mesh, s);
+            e.More![s - 1] = Build(mesh, s, out ordered);
+            if (ordered && s < 64)
+            {
+                e.InVertexOrder |= 1UL << s;
+            }
         }
 
         UploadCount++;
     }
 
-    private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh)
+    private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh, out bool inVertexOrder)
     {
-        if (mesh.GetIndexCount(subMesh) < 3 || mesh.vertexCount == 0)
-        {
-            return default;
-        }
+        inVertexOrder = false;
 
-        var read = arrays.Read(mesh, subMesh, positions: true, colors: true);
-        var indices = read.Indices;
-        var verts = read.Positions;
-        if (indices.Length < 3 || verts.Length == 0)
+        // Every array is read in whichever form the mesh holds it (asking for the float arrays would make them).
+        var indexCount = mesh.GetIndexCount(subMesh);
+        var vertexCount = mesh.vertexCount;
+        if (indexCount < 3 || vertexCount == 0)
         {
             return default;
         }
 
         // Keep only the vertices this sub-mesh uses, in first-use order.
-        if (remap.Length < verts.Length)
+        if (remap.Length < vertexCount)
         {
-            remap = new int[Math.Max(verts.Length, remap.Length * 2)];
+            remap = new int[Math.Max(vertexCount, remap.Length * 2)];
             used = new int[remap.Length];
         }
 
-        Array.Fill(remap, -1, 0, verts.Length);
+        Array.Fill(remap, -1, 0, vertexCount);
         var usedCount = 0;
-        var triangleIndexCount = indices.Length - (indices.Length % 3);
+        var triangleIndexCount = indexCount - (indexCount % 3);
         for (var i = 0; i < triangleIndexCount; i++)
         {
-            var v = indices[i];
-            if ((uint)v >= (uint)verts.Length)
+            var v = mesh.GetIndex(subMesh, i);
+            if ((uint)v >= (uint)vertexCount)
             {
-                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " points at vertex " + v + " of " + verts.Length + "; the sub-mesh is not drawn");
+                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " points at vertex " + v + " of " + vertexCount + "; the sub-mesh is not drawn");
                 return default;
             }
 
@@ -210,9 +221,10 @@ internal sealed class MeshCache : IDisposable
             return default;
         }
 
-        var colors = read.Colors;
-        var uvs = read.Uvs;
-        var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
+        var colorBytes = mesh.ColorBytes;
+        var colors = colorBytes is null ? mesh.colors : Array.Empty<Hushwin.Engine.Color>();
+        var uvCount = mesh.uvCount;
+        var gpu = new RlMesh(usedCount, 2 * (triangleIndexCount / 3));
         gpu.AllocVertices();
         gpu.AllocTexCoords();
         gpu.AllocColors();
@@ -223,8 +235,17 @@ internal sealed class MeshCache : IDisposable
         for (var i = 0; i < usedCount; i++)
         {
             var v = used[i];
-            pos[i] = verts[v];
-            tex[i] = v < uvs.Length ? uvs[v] : Vector2.Zero;
+            pos[i] = mesh.GetVertex(v);
+            tex[i] = v < uvCount ? mesh.GetUv(v) : Vector2.Zero;
+
+            if (colorBytes is not null && (v * 4) + 3 < colorBytes.Length)
+            {
+                col[i * 4] = colorBytes[v * 4];
+                col[(i * 4) + 1] = colorBytes[(v * 4) + 1];
+                col[(i * 4) + 2] = colorBytes[(v * 4) + 2];
+                col[(i * 4) + 3] = colorBytes[(v * 4) + 3];
+                continue;
+            }
 
             // No colours means "facing the viewer": the normal (0, 0, 1).
             var c = v < colors.Length ? colors[v] : new Hushwin.Engine.Color(0.5f, 0.5f, 1f, 1f);
@@ -237,10 +258,22 @@ internal sealed class MeshCache : IDisposable
         var idx = gpu.IndicesAs<ushort>();
         for (var i = 0; i < triangleIndexCount; i++)
         {
-            idx[i] = (ushort)remap[indices[i]];
+            idx[i] = (ushort)remap[mesh.GetIndex(subMesh, i)];
         }
 
+        // After the triangles in their order, the same triangles last to first (for drawing the nearest first).
+        for (var t = 0; t < triangleIndexCount; t += 3)
+        {
+            var to = (2 * triangleIndexCount) - 3 - t;
+            idx[to] = idx[t];
+            idx[to + 1] = idx[t + 1];
+            idx[to + 2] = idx[t + 2];
+        }
+
+        // The list of used vertices is done with: it serves as the check's scratch.
+        inVertexOrder = VertexOrderIsDrawOrder(idx[..triangleIndexCount], pos, used);
         Raylib.UploadMesh(ref gpu, false);
+        gpu.TriangleCount = triangleIndexCount / 3;
 
         // The GPU has its copy: drop raylib's CPU copy of the vertex data and the indices (a third copy of every
         // animation frame, beside the engine's and the driver's). Draws only ask whether a mesh has indices, so the
@@ -255,6 +288,100 @@ internal sealed class MeshCache : IDisposable
         gpu.Indices = IndexedMarker;
         return gpu;
     }
+
+    /// <summary>
+    /// Whether, wherever two triangles overlap, every vertex of the later one comes after every vertex of the
+    /// earlier one (positions in the x/y plane; triangles that only touch do not overlap). Vertices are numbered in
+    /// first-use order, so shapes laid one over another pass; a later triangle that reuses an earlier shape's
+    /// vertex over a shape drawn in between does not. Too many pairs to look at counts as no.
+    /// </summary>
+    internal static bool VertexOrderIsDrawOrder(ReadOnlySpan<ushort> indices, ReadOnlySpan<Vector3> positions) =>
+        VertexOrderIsDrawOrder(indices, positions, new int[positions.Length]);
+
+    /// <param name="scratch">At least as long as <paramref name="positions"/>; overwritten.</param>
+    internal static bool VertexOrderIsDrawOrder(ReadOnlySpan<ushort> indices, ReadOnlySpan<Vector3> positions, Span<int> scratch)
+    {
+        // About a millisecond of looking at most, for a mesh that is uploaded while the game plays.
+        const long MaxPairs = 1_000_000;
+        var triangles = indices.Length / 3;
+        if (triangles == 0 || scratch.Length < positions.Length)
+        {
+            return false;
+        }
+
+        // The first triangle to use each vertex: a triangle can only be out of order with the earlier ones that use a
+        // vertex at or after its lowest, and those come at or after the first to use that vertex.
+        var firstUse = scratch[..positions.Length];
+        firstUse.Fill(-1);
+        var pairs = 0L;
+        for (var t = 0; t < triangles; t++)
+        {
+            int a = indices[3 * t], b = indices[(3 * t) + 1], c = indices[(3 * t) + 2];
+            if (a >= positions.Length || b >= positions.Length || c >= positions.Length)
+            {
+                return false;
+            }
+
+            var low = Math.Min(a, Math.Min(b, c));
+            for (var k = 0; k < 3; k++)
+            {
+                int v = indices[(3 * t) + k];
+                if (firstUse[v] < 0)
+                {
+                    firstUse[v] = t;
+                }
+            }
+
+            for (var earlier = firstUse[low]; earlier < t; earlier++)
+            {
+                if (++pairs > MaxPairs)
+                {
+                    return false;
+                }
+
+                int ea = indices[3 * earlier], eb = indices[(3 * earlier) + 1], ec = indices[(3 * earlier) + 2];
+                if (Math.Max(ea, Math.Max(eb, ec)) < low)
+                {
+                    continue;
+                }
+
+                if (Overlap(positions[a], positions[b], positions[c], positions[ea], positions[eb], positions[ec]))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether two triangles in the x/y plane share area (not only an edge or a corner); flat ones share none.</summary>
+    internal static bool Overlap(Vector3 a0, Vector3 a1, Vector3 a2, Vector3 b0, Vector3 b1, Vector3 b2)
+    {
+        var areaA = Cross(a0, a1, a2);
+        var areaB = Cross(b0, b1, b2);
+        var scale = MathF.Max(MathF.Abs(areaA), MathF.Abs(areaB));
+        if (MathF.Abs(areaA) <= 1e-12f || MathF.Abs(areaB) <= 1e-12f)
+        {
+            return false;
+        }
+
+        // Two convex shapes share no area when some edge's line has one wholly on or beyond its outer side.
+        var tolerance = 1e-5f * scale;
+        return !Separates(a0, a1, a2, areaA, b0, b1, b2, tolerance) && !Separates(b0, b1, b2, areaB, a0, a1, a2, tolerance);
+    }
+
+    private static bool Separates(Vector3 p0, Vector3 p1, Vector3 p2, float area, Vector3 q0, Vector3 q1, Vector3 q2, float tolerance) =>
+        Outside(p0, p1, area, q0, q1, q2, tolerance) || Outside(p1, p2, area, q0, q1, q2, tolerance) || Outside(p2, p0, area, q0, q1, q2, tolerance);
+
+    /// <summary>Whether q0..q2 all lie on the outer side of the edge from e0 to e1 (or on it), for a triangle of signed <paramref name="area"/>.</summary>
+    private static bool Outside(Vector3 e0, Vector3 e1, float area, Vector3 q0, Vector3 q1, Vector3 q2, float tolerance)
+    {
+        var sign = area > 0f ? 1f : -1f;
+        return sign * Cross(e0, e1, q0) <= tolerance && sign * Cross(e0, e1, q1) <= tolerance && sign * Cross(e0, e1, q2) <= tolerance;
+    }
+
+    private static float Cross(Vector3 o, Vector3 a, Vector3 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
@@ -302,50 +429,6 @@ internal sealed class MeshCache : IDisposable
         Raylib.UnloadMesh(gpu);
     }
 
-    /// <summary>What an upload or a check reads of a mesh, as spans over lists that are kept for the next one.</summary>
-    private readonly ref struct MeshRead
-    {
-        public ReadOnlySpan<int> Indices { get; init; }
-
-        public ReadOnlySpan<Vector3> Positions { get; init; }
-
-        public ReadOnlySpan<Hushwin.Engine.Color> Colors { get; init; }
-
-        public ReadOnlySpan<Vector2> Uvs { get; init; }
-    }
-
-    private sealed class MeshArrays
-    {
-        private readonly List<int> indices = new(4096);
-        private readonly List<Vector3> positions = new(4096);
-        private readonly List<Hushwin.Engine.Color> colors = new(4096);
-        private readonly List<Vector2> uvs = new(4096);
-
-        public MeshRead Read(Hushwin.Engine.Mesh mesh, int subMesh, bool positions, bool colors)
-        {
-            var a = this;
-            mesh.GetIndices(a.indices, subMesh);
-            mesh.GetUVs(0, a.uvs);
-            if (positions)
-            {
-                mesh.GetVertices(a.positions);
-            }
-
-            if (colors)
-            {
-                mesh.GetColors(a.colors);
-            }
-
-            return new MeshRead
-            {
-                Indices = CollectionsMarshal.AsSpan(a.indices),
-                Uvs = CollectionsMarshal.AsSpan(a.uvs),
-                Positions = positions ? CollectionsMarshal.AsSpan(a.positions) : default,
-                Colors = colors ? CollectionsMarshal.AsSpan(a.colors) : default,
-            };
-        }
-    }
-
     private struct Entry : IGpuCacheEntry
     {
         public RlMesh First;
@@ -353,6 +436,9 @@ internal sealed class MeshCache : IDisposable
         public int Count;
         public bool Uploaded;
         public int Version;
+
+        // Bit s: sub-mesh s is in vertex order (see TryGet).
+        public ulong InVertexOrder;
 
         // Whether sub-mesh 0 reads only opaque texels of the texture last asked about (and its version).
         public bool OpaqueKnown;

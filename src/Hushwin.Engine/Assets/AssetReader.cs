@@ -15,7 +15,6 @@ public sealed class AssetReader : IDisposable
     private static readonly UTF8Encoding Utf8 = new(false, true);
     private readonly Stream stream;
     private byte[]? scratch;
-    private NativeBlock? native;
 
     /// <summary>Reads a record held in memory.</summary>
     public AssetReader(byte[] data, int offset, int count, IAssetResolver? resolver = null, string source = "", ushort recordVersion = 0)
@@ -345,13 +344,7 @@ public sealed class AssetReader : IDisposable
     public InvalidDataException Damaged(string what) =>
         new("damaged data in " + (Source.Length > 0 ? Source : "an asset") + " at byte " + stream.Position + ": " + what);
 
-    public void Dispose()
-    {
-        // The meshes read keep their block; what the rest of the record did not need goes back.
-        native?.Trim();
-        native = null;
-        Binary.Dispose();
-    }
+    public void Dispose() => Binary.Dispose();
 
     /// <summary>The next <paramref name="length"/> bytes as they are stored, valid until the next read (no copy is made where it can be helped).</summary>
     public ReadOnlySpan<byte> ReadSpan(int length) => ReadRaw(length);
@@ -381,26 +374,6 @@ public sealed class AssetReader : IDisposable
 
         stream.ReadExactly(scratch, 0, length);
         return new ArraySegment<byte>(scratch, 0, length);
-    }
-
-    /// <summary>
-    /// Keeps <paramref name="bytes"/> outside the managed heap, in a block shared by everything this reader stores
-    /// that way; returns the block and where in it they are. The first block is as large as the rest of the record,
-    /// which holds at least as many bytes as are still to be stored, so a record's meshes normally share one.
-    /// </summary>
-    internal NativeBlock StoreNative(ArraySegment<byte> bytes, out int offset)
-    {
-        if (native is null || !native.TryAppend(bytes, out offset))
-        {
-            native?.Trim();
-            native = new NativeBlock((int)Math.Min(bytes.Count + Remaining, int.MaxValue));
-            if (!native.TryAppend(bytes, out offset))
-            {
-                throw new InvalidOperationException("a new block of " + native.Capacity + " bytes did not take " + bytes.Count);
-            }
-        }
-
-        return native;
     }
 
     private T[]? ReadBlock<T>()

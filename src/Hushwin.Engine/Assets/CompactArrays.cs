@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 
 namespace Hushwin.Engine;
 
@@ -17,9 +16,6 @@ internal static class CompactArrays
 
     private const byte Full = 0;
     private const byte Small = 1;
-
-    /// <summary>The form byte of an array in its small form.</summary>
-    public const byte SmallForm = Small;
     private const float PositionGrid = 64f;
     private const float UvGrid = 65536f;
     private const float SampleScale = 32767f;
@@ -55,6 +51,27 @@ internal static class CompactArrays
 
             return true;
         }
+    }
+
+    public static Vector3[]? ReadPositions(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector3Array());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Vector3(
+                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 4)) / PositionGrid,
+                BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / PositionGrid,
+                0f);
+        }
+
+        return values;
     }
 
     public static void WriteColors(AssetWriter w, Color[]? values)
@@ -93,12 +110,114 @@ internal static class CompactArrays
         }
     }
 
-    /// <summary>Writes RGBA byte colours in the small form, as they are.</summary>
-    public static void WriteColorBytes(AssetWriter w, byte[] rgba)
+    /// <summary>Reads colours in the form they were written: byte ones stay bytes (RGBA, four a colour), the others come as floats.</summary>
+    public static void ReadColors(AssetReader r, out byte[]? rgba, out Color[]? floats)
     {
-        w.Write(rgba.Length / 4);
+        var (count, form) = ReadForm(r);
+        rgba = null;
+        floats = null;
+        if (count < 0 || form == Full)
+        {
+            floats = count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
+            return;
+        }
+
+        rgba = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Writes items already in their small form (positions, colours or uvs: four bytes an item), as they are.</summary>
+    public static void WritePacked(AssetWriter w, byte[] items)
+    {
+        w.Write(items.Length / 4);
         w.Write(Small);
-        w.Binary.Write(rgba);
+        w.Binary.Write(items);
+    }
+
+    /// <summary>Writes 16-bit indices in the small form, as they are.</summary>
+    public static void WritePacked(AssetWriter w, ushort[] indices)
+    {
+        w.Write(indices.Length);
+        w.Write(Small);
+        var bytes = new byte[indices.Length * 2];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), indices[i]);
+        }
+
+        w.Binary.Write(bytes);
+    }
+
+    /// <summary>Reads positions in the form they were written: small ones stay 16-bit x/y pairs (four bytes each).</summary>
+    public static void ReadPositions(AssetReader r, out byte[]? packed, out Vector3[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadVector3Array());
+            return;
+        }
+
+        packed = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Reads uvs in the form they were written: small ones stay unsigned 16-bit pairs (four bytes each).</summary>
+    public static void ReadUvs(AssetReader r, out byte[]? packed, out Vector2[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadVector2Array());
+            return;
+        }
+
+        packed = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Reads indices in the form they were written: small ones stay 16-bit.</summary>
+    public static void ReadIndices(AssetReader r, out ushort[]? packed, out int[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadInt32Array());
+            return;
+        }
+
+        if ((long)count * 2 > r.Remaining)
+        {
+            throw r.Damaged("an array of " + count + " items");
+        }
+
+        packed = new ushort[count];
+        r.Binary.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(packed.AsSpan()));
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(packed, packed);
+        }
+    }
+
+    public static Color[]? ReadColors(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Color[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Color(bytes[i * 4] / 255f, bytes[(i * 4) + 1] / 255f, bytes[(i * 4) + 2] / 255f, bytes[(i * 4) + 3] / 255f);
+        }
+
+        return values;
     }
 
     public static void WriteUvs(AssetWriter w, Vector2[]? values)
@@ -134,6 +253,26 @@ internal static class CompactArrays
         }
     }
 
+    public static Vector2[]? ReadUvs(AssetReader r)
+    {
+        var (count, form) = ReadForm(r);
+        if (count < 0 || form == Full)
+        {
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadVector2Array());
+        }
+
+        var bytes = ReadSmall(r, count, 4);
+        var values = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            values[i] = new Vector2(
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 4)) / UvGrid,
+                BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan((i * 4) + 2)) / UvGrid);
+        }
+
+        return values;
+    }
+
     public static void WriteIndices(AssetWriter w, int[]? values)
     {
         if (values is null || !Fits(values))
@@ -166,144 +305,22 @@ internal static class CompactArrays
         }
     }
 
-    /// <summary>The bytes one item of <paramref name="kind"/> takes in <paramref name="form"/>.</summary>
-    public static int ItemBytes(MeshArray kind, byte form) => (kind, form) switch
-    {
-        (MeshArray.Positions, Small) => 4,
-        (MeshArray.Positions, _) => 12,
-        (MeshArray.Colors, Small) => 4,
-        (MeshArray.Colors, _) => 16,
-        (MeshArray.Uvs, Small) => 4,
-        (MeshArray.Uvs, _) => 8,
-        (MeshArray.Indices, Small) => 2,
-        _ => 4,
-    };
-
-    /// <summary>
-    /// Reads one stored mesh array without turning it into values: its item count (0 for a null array), its form
-    /// and its bytes, which stay valid until the reader reads again.
-    /// </summary>
-    public static (int Count, byte Form) ReadStored(AssetReader r, MeshArray kind, out ArraySegment<byte> bytes)
+    public static int[]? ReadIndices(AssetReader r)
     {
         var (count, form) = ReadForm(r);
-        if (count < 0)
+        if (count < 0 || form == Full)
         {
-            bytes = default;
-            return (0, Small);
+            return count < 0 ? null : ReadFull(r, count, static r => r.ReadInt32Array());
         }
 
-        if (form == Full)
-        {
-            // The full form repeats the count, as the plain array readers expect it.
-            var again = r.ReadCount(ItemBytes(kind, Full));
-            if (again < 0)
-            {
-                throw r.Damaged("a missing array");
-            }
-
-            if (again != count)
-            {
-                throw r.Damaged("an array of " + again + " items where " + count + " were announced");
-            }
-        }
-
-        var length = (long)count * ItemBytes(kind, form);
-        if (length > r.Remaining)
-        {
-            throw r.Damaged("an array of " + count + " items");
-        }
-
-        bytes = r.ReadRaw((int)length);
-        return (count, form);
-    }
-
-    public static void DecodePositions(ReadOnlySpan<byte> bytes, byte form, Span<Vector3> into)
-    {
-        if (form == Full)
-        {
-            MemoryMarshal.Cast<byte, Vector3>(bytes)[..into.Length].CopyTo(into);
-            FixEndianness(MemoryMarshal.Cast<Vector3, int>(into));
-            return;
-        }
-
-        for (var i = 0; i < into.Length; i++)
-        {
-            into[i] = new Vector3(
-                BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 4)..]) / PositionGrid,
-                BinaryPrimitives.ReadInt16LittleEndian(bytes[((i * 4) + 2)..]) / PositionGrid,
-                0f);
-        }
-    }
-
-    public static void DecodeColors(ReadOnlySpan<byte> bytes, byte form, Span<Color> into)
-    {
-        if (form == Full)
-        {
-            MemoryMarshal.Cast<byte, Color>(bytes)[..into.Length].CopyTo(into);
-            FixEndianness(MemoryMarshal.Cast<Color, int>(into));
-            return;
-        }
-
-        for (var i = 0; i < into.Length; i++)
-        {
-            into[i] = new Color(bytes[i * 4] / 255f, bytes[(i * 4) + 1] / 255f, bytes[(i * 4) + 2] / 255f, bytes[(i * 4) + 3] / 255f);
-        }
-    }
-
-    public static void DecodeUvs(ReadOnlySpan<byte> bytes, byte form, Span<Vector2> into)
-    {
-        if (form == Full)
-        {
-            MemoryMarshal.Cast<byte, Vector2>(bytes)[..into.Length].CopyTo(into);
-            FixEndianness(MemoryMarshal.Cast<Vector2, int>(into));
-            return;
-        }
-
-        for (var i = 0; i < into.Length; i++)
-        {
-            into[i] = new Vector2(
-                BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 4)..]) / UvGrid,
-                BinaryPrimitives.ReadUInt16LittleEndian(bytes[((i * 4) + 2)..]) / UvGrid);
-        }
-    }
-
-    public static void DecodeIndices(ReadOnlySpan<byte> bytes, byte form, Span<int> into)
-    {
-        if (form == Full)
-        {
-            MemoryMarshal.Cast<byte, int>(bytes)[..into.Length].CopyTo(into);
-            FixEndianness(into);
-            return;
-        }
-
-        for (var i = 0; i < into.Length; i++)
-        {
-            into[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 2)..]);
-        }
-    }
-
-    /// <summary>The first stored index that is not below <paramref name="vertexCount"/>, or null when every one is.</summary>
-    public static int? FirstIndexPast(ReadOnlySpan<byte> bytes, byte form, int count, int vertexCount)
-    {
+        var bytes = ReadSmall(r, count, 2);
+        var values = new int[count];
         for (var i = 0; i < count; i++)
         {
-            var v = form == Full ? BinaryPrimitives.ReadInt32LittleEndian(bytes[(i * 4)..]) : BinaryPrimitives.ReadUInt16LittleEndian(bytes[(i * 2)..]);
-            if ((uint)v >= (uint)vertexCount)
-            {
-                return v;
-            }
+            values[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(i * 2));
         }
 
-        return null;
-    }
-
-    // Stored numbers are little-endian; a big-endian machine turns each 4-byte word round.
-    private static void FixEndianness(Span<int> words)
-    {
-        if (!BitConverter.IsLittleEndian)
-        {
-            BinaryPrimitives.ReverseEndianness(words, words);
-        }
+        return values;
     }
 
     /// <summary>Writes 16-bit samples in the small form, as they are.</summary>
@@ -391,11 +408,11 @@ internal static class CompactArrays
             return count < 0 ? null : ReadFull(r, count, static r => r.ReadFloatArray());
         }
 
-        var bytes = ReadSmall(r, count, 2).AsSpan();
+        var bytes = ReadSmall(r, count, 2);
         var values = new float[count];
         for (var i = 0; i < count; i++)
         {
-            values[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes[(i * 2)..]) / SampleScale;
+            values[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 2)) / SampleScale;
         }
 
         return values;
@@ -437,8 +454,7 @@ internal static class CompactArrays
         return values;
     }
 
-    /// <summary>The stored bytes of a small-form array, valid until the reader reads again.</summary>
-    private static ArraySegment<byte> ReadSmall(AssetReader r, int count, int itemBytes)
+    private static byte[] ReadSmall(AssetReader r, int count, int itemBytes)
     {
         var length = (long)count * itemBytes;
         if (length > r.Remaining)
@@ -446,7 +462,9 @@ internal static class CompactArrays
             throw r.Damaged("an array of " + count + " items");
         }
 
-        return r.ReadRaw((int)length);
+        var bytes = new byte[length];
+        r.Binary.BaseStream.ReadExactly(bytes);
+        return bytes;
     }
 
     private static bool OnGrid(float v, float grid, int min, int max)
@@ -462,13 +480,4 @@ internal static class CompactArrays
     }
 
     private static byte ToByte(float v) => (byte)MathF.Round(v * 255f);
-}
-
-/// <summary>The arrays of a stored mesh, each with its own small form.</summary>
-internal enum MeshArray
-{
-    Positions,
-    Colors,
-    Uvs,
-    Indices,
 }

@@ -20,134 +20,143 @@ internal static class EngineCodecs
 
     private static void WriteMesh(AssetWriter w, Mesh mesh)
     {
+        // What the mesh still holds in its stored small forms is written as it is, the rest from its floats.
         w.WriteString(mesh.name);
         w.Write(mesh.bounds);
-        CompactArrays.WritePositions(w, mesh.vertices);
-        if (mesh.ColorBytes is { } rgba)
+        var (positions, colors, uvs) = mesh.Packed;
+        if (positions is not null)
         {
-            CompactArrays.WriteColorBytes(w, rgba);
+            CompactArrays.WritePacked(w, positions);
+        }
+        else
+        {
+            CompactArrays.WritePositions(w, mesh.vertices);
+        }
+
+        if (colors is not null)
+        {
+            CompactArrays.WritePacked(w, colors);
         }
         else
         {
             CompactArrays.WriteColors(w, mesh.colors);
         }
 
-        CompactArrays.WriteUvs(w, mesh.uv);
+        if (uvs is not null)
+        {
+            CompactArrays.WritePacked(w, uvs);
+        }
+        else
+        {
+            CompactArrays.WriteUvs(w, mesh.uv);
+        }
+
         w.Write(mesh.subMeshCount);
         for (var i = 0; i < mesh.subMeshCount; i++)
         {
-            CompactArrays.WriteIndices(w, mesh.GetTriangles(i));
+            if (mesh.PackedIndices(i) is { } indices)
+            {
+                CompactArrays.WritePacked(w, indices);
+            }
+            else
+            {
+                CompactArrays.WriteIndices(w, mesh.GetTriangles(i));
+            }
         }
     }
 
+    /// <summary>
+    /// Reads a mesh. Arrays stored in their small forms stay in them (the renderer reads them as they are), which
+    /// takes about half the memory of floats and no time to turn into floats.
+    /// </summary>
     private static Mesh ReadMesh(AssetReader r)
     {
         var mesh = new Mesh(r.ReadString() ?? string.Empty);
         var bounds = r.ReadBounds();
-        if (r.RecordVersion < CompactArrays.Version)
+        var compact = r.RecordVersion >= CompactArrays.Version;
+        byte[]? packedPositions = null;
+        byte[]? colorBytes = null;
+        byte[]? packedUvs = null;
+        Vector3[]? vertices;
+        Color[]? colors;
+        Vector2[]? uv;
+        if (compact)
         {
-            ReadPlainArrays(r, mesh);
+            CompactArrays.ReadPositions(r, out packedPositions, out vertices);
+            CompactArrays.ReadColors(r, out colorBytes, out colors);
+            CompactArrays.ReadUvs(r, out packedUvs, out uv);
         }
         else
         {
-            ReadStoredArrays(r, mesh);
+            vertices = r.ReadVector3Array();
+            colors = r.ReadColorArray();
+            uv = r.ReadVector2Array();
         }
 
-        // Bounds are stored, not recomputed: the content builder decides them.
-        mesh.bounds = bounds;
-        return mesh;
-    }
-
-    /// <summary>
-    /// The arrays as they are stored, kept outside the managed heap in their stored forms (see <see cref="Mesh"/>),
-    /// after the same checks as plain arrays get.
-    /// </summary>
-    private static void ReadStoredArrays(AssetReader r, Mesh mesh)
-    {
-        var positions = Store(r, MeshArray.Positions);
-        var colors = Store(r, MeshArray.Colors);
-        var uvs = Store(r, MeshArray.Uvs);
+        var vertexCount = packedPositions is not null ? packedPositions.Length / 4 : vertices?.Length ?? 0;
+        var colorCount = colorBytes is not null ? colorBytes.Length / 4 : colors?.Length ?? 0;
+        var uvCount = packedUvs is not null ? packedUvs.Length / 4 : uv?.Length ?? 0;
         var subMeshes = r.ReadInt32();
-        CheckCounts(r, subMeshes, positions.Count, colors.Count, uvs.Count);
-        var first = default(PackedArray);
-        var more = subMeshes > 1 ? new PackedArray[subMeshes - 1] : null;
-        for (var i = 0; i < subMeshes; i++)
-        {
-            var (count, form) = CompactArrays.ReadStored(r, MeshArray.Indices, out var bytes);
-            if (CompactArrays.FirstIndexPast(bytes, form, count, positions.Count) is { } past)
-            {
-                throw r.Damaged("a triangle index " + past + " past the " + positions.Count + " vertices");
-            }
-
-            var kept = Keep(r, count, form, bytes);
-            if (i == 0)
-            {
-                first = kept;
-            }
-            else
-            {
-                more![i - 1] = kept;
-            }
-        }
-
-        mesh.SetStored(positions, colors, uvs, first, more);
-
-        static PackedArray Store(AssetReader r, MeshArray kind)
-        {
-            var (count, form) = CompactArrays.ReadStored(r, kind, out var bytes);
-            return Keep(r, count, form, bytes);
-        }
-
-        static PackedArray Keep(AssetReader r, int count, byte form, ArraySegment<byte> bytes)
-        {
-            if (count == 0)
-            {
-                return new PackedArray(null, 0, 0, form);
-            }
-
-            var block = r.StoreNative(bytes, out var offset);
-            return new PackedArray(block, offset, count, form);
-        }
-    }
-
-    /// <summary>Version 1 records: every array in its full form.</summary>
-    private static void ReadPlainArrays(AssetReader r, Mesh mesh)
-    {
-        var vertices = r.ReadVector3Array() ?? Array.Empty<Vector3>();
-        var colors = r.ReadColorArray() ?? Array.Empty<Color>();
-        var uv = r.ReadVector2Array() ?? Array.Empty<Vector2>();
-        var subMeshes = r.ReadInt32();
-        CheckCounts(r, subMeshes, vertices.Length, colors.Length, uv.Length);
-        mesh.vertices = vertices;
-        mesh.colors = colors;
-        mesh.uv = uv;
-        mesh.subMeshCount = subMeshes;
-        for (var i = 0; i < subMeshes; i++)
-        {
-            var triangles = r.ReadInt32Array() ?? Array.Empty<int>();
-            foreach (var index in triangles)
-            {
-                if ((uint)index >= (uint)vertices.Length)
-                {
-                    throw r.Damaged("a triangle index " + index + " past the " + vertices.Length + " vertices");
-                }
-            }
-
-            mesh.SetTriangles(triangles, i);
-        }
-    }
-
-    private static void CheckCounts(AssetReader r, int subMeshes, int vertices, int colors, int uvs)
-    {
         if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
         {
             throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
         }
 
-        if ((colors != 0 && colors != vertices) || (uvs != 0 && uvs != vertices))
+        if ((colorCount != 0 && colorCount != vertexCount) || (uvCount != 0 && uvCount != vertexCount))
         {
-            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices + " vertices");
+            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertexCount + " vertices");
         }
+
+        mesh.vertices = vertices ?? Array.Empty<Vector3>();
+        mesh.colors = colors ?? Array.Empty<Color>();
+        mesh.uv = uv ?? Array.Empty<Vector2>();
+        mesh.subMeshCount = subMeshes;
+        ushort[]?[]? packedIndices = null;
+        for (var i = 0; i < subMeshes; i++)
+        {
+            ushort[]? packed = null;
+            int[]? triangles;
+            if (compact)
+            {
+                CompactArrays.ReadIndices(r, out packed, out triangles);
+            }
+            else
+            {
+                triangles = r.ReadInt32Array();
+            }
+
+            if (packed is not null)
+            {
+                foreach (var index in packed)
+                {
+                    if (index >= vertexCount)
+                    {
+                        throw r.Damaged("a triangle index " + index + " past the " + vertexCount + " vertices");
+                    }
+                }
+
+                (packedIndices ??= new ushort[]?[subMeshes])[i] = packed;
+                mesh.SetTriangles(Array.Empty<int>(), i);
+                continue;
+            }
+
+            triangles ??= Array.Empty<int>();
+            foreach (var index in triangles)
+            {
+                if ((uint)index >= (uint)vertexCount)
+                {
+                    throw r.Damaged("a triangle index " + index + " past the " + vertexCount + " vertices");
+                }
+            }
+
+            mesh.SetTriangles(triangles, i);
+        }
+
+        mesh.SetPacked(packedPositions, colorBytes, packedUvs, packedIndices);
+
+        // Bounds are stored, not recomputed: the content builder decides them.
+        mesh.bounds = bounds;
+        return mesh;
     }
 
     private static void WriteClip(AssetWriter w, AudioClip clip)

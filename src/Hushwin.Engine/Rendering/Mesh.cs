@@ -1,35 +1,34 @@
-using System.Runtime.InteropServices;
+using System.Buffers.Binary;
 
 namespace Hushwin.Engine;
 
 /// <summary>
 /// Triangle mesh data: positions, colours (our shaders read them as normals), palette UVs and sub-meshes.
 /// A renderer uploads a mesh once and reuses it until <see cref="Version"/> changes.
-/// A mesh read from an asset keeps its arrays in their stored forms outside the managed heap (animation frames
-/// are most of what a room loads, and a collection then has little to copy); the array properties decode them on
-/// first use and from then on the mesh holds plain arrays. <see cref="GetVertices"/>, <see cref="GetColors"/>,
-/// <see cref="GetUVs"/>, <see cref="GetIndices"/> and <see cref="GetIndexCount"/> read either form without
-/// changing it, into the caller's lists. Colours stored as bytes come out of the stored form as bytes
-/// (<see cref="ColorBytes"/>, a quarter of the floats' size, the same values); the float colours are made the first
-/// time something asks for <see cref="colors"/>. A mesh is not safe to use from two threads at once.
+/// <para>A mesh read from a record in the small forms keeps them as they were stored (positions and uvs as
+/// 16-bit pairs, colours as bytes, indices as 16 bits: about half the memory of the float arrays, the same
+/// values). A renderer reads them through <see cref="GetVertex"/>, <see cref="GetUv"/>, <see cref="ColorBytes"/>
+/// and <see cref="GetIndex"/>; the float arrays are made the first time something asks for them
+/// (<see cref="vertices"/>, <see cref="uv"/>, <see cref="colors"/>, <see cref="GetTriangles"/>), and from then on
+/// they are the mesh's data.</para>
 /// </summary>
 public sealed class Mesh : EngineObject
 {
+    /// <summary>Steps of the stored 16-bit positions (x and y; z is 0): 1/64 of a unit.</summary>
+    public const float PositionGrid = 64f;
+
+    /// <summary>Steps of the stored 16-bit uvs: 1/65536.</summary>
+    public const float UvGrid = 65536f;
+
     private static int nextId;
-    private Vector3[] verts = Array.Empty<Vector3>();
+    private Vector3[]? verts = Array.Empty<Vector3>();
+    private byte[]? packedPositions;
     private Color[]? cols = Array.Empty<Color>();
     private byte[]? colorBytes;
-    private Vector2[] uvs = Array.Empty<Vector2>();
-    private int[][]? subMeshes;
-
-    // The stored form (see the summary): one entry per array, each in the block it was kept in, while isPacked.
-    // They sit in the mesh itself so that a stored frame is two objects, its record and this mesh.
-    private bool isPacked;
-    private PackedArray storedPositions;
-    private PackedArray storedColors;
-    private PackedArray storedUvs;
-    private PackedArray storedIndices;
-    private PackedArray[]? storedMoreIndices;
+    private Vector2[]? uvs = Array.Empty<Vector2>();
+    private byte[]? packedUvs;
+    private int[]?[] subMeshes = { Array.Empty<int>() };
+    private ushort[]?[]? packedIndices;
 
     public Mesh()
     {
@@ -50,21 +49,29 @@ public sealed class Mesh : EngineObject
 
     public Bounds bounds { get; set; }
 
-    /// <summary>True while the arrays are still in their stored forms (a mesh read from an asset, not yet unpacked).</summary>
-    public bool IsPacked => isPacked;
-
     public Vector3[] vertices
     {
         get
         {
-            Unpack();
+            if (verts is null)
+            {
+                var packed = packedPositions!;
+                verts = new Vector3[packed.Length / 4];
+                for (var i = 0; i < verts.Length; i++)
+                {
+                    verts[i] = UnpackPosition(packed, i);
+                }
+
+                packedPositions = null;
+            }
+
             return verts;
         }
 
         set
         {
-            Unpack();
             verts = value;
+            packedPositions = null;
             Version++;
         }
     }
@@ -73,11 +80,15 @@ public sealed class Mesh : EngineObject
     {
         get
         {
-            Unpack();
             if (cols is null)
             {
-                // From here on the floats are the colours (the caller may change them in place).
-                cols = ExpandColors(colorBytes!);
+                var packed = colorBytes!;
+                cols = new Color[packed.Length / 4];
+                for (var i = 0; i < cols.Length; i++)
+                {
+                    cols[i] = new Color(packed[i * 4] / 255f, packed[(i * 4) + 1] / 255f, packed[(i * 4) + 2] / 255f, packed[(i * 4) + 3] / 255f);
+                }
+
                 colorBytes = null;
             }
 
@@ -86,7 +97,6 @@ public sealed class Mesh : EngineObject
 
         set
         {
-            Unpack();
             cols = value;
             colorBytes = null;
             Version++;
@@ -94,63 +104,60 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>The colours as RGBA bytes, four a vertex, while the mesh holds them in that form; else null.</summary>
-    public byte[]? ColorBytes
-    {
-        get
-        {
-            Unpack();
-            return colorBytes;
-        }
-    }
+    public byte[]? ColorBytes => colorBytes;
 
     /// <summary>How many colours the mesh has (in whichever form it holds them).</summary>
-    public int colorCount => isPacked ? storedColors.Count : colorBytes is not null ? colorBytes.Length / 4 : cols!.Length;
-
-    /// <summary>Sets the colours as RGBA bytes, four a vertex (each byte is a channel times 255).</summary>
-    public void SetColorBytes(byte[] rgba)
-    {
-        ArgumentNullException.ThrowIfNull(rgba);
-        if (rgba.Length % 4 != 0)
-        {
-            throw new ArgumentException("RGBA colours take four bytes each", nameof(rgba));
-        }
-
-        Unpack();
-        colorBytes = rgba;
-        cols = null;
-        Version++;
-    }
+    public int colorCount => colorBytes is not null ? colorBytes.Length / 4 : cols!.Length;
 
     public Vector2[] uv
     {
         get
         {
-            Unpack();
+            if (uvs is null)
+            {
+                var packed = packedUvs!;
+                uvs = new Vector2[packed.Length / 4];
+                for (var i = 0; i < uvs.Length; i++)
+                {
+                    uvs[i] = UnpackUv(packed, i);
+                }
+
+                packedUvs = null;
+            }
+
             return uvs;
         }
 
         set
         {
-            Unpack();
             uvs = value;
+            packedUvs = null;
             Version++;
         }
     }
 
+    /// <summary>How many uvs the mesh has (in whichever form it holds them).</summary>
+    public int uvCount => packedUvs is not null ? packedUvs.Length / 4 : uvs!.Length;
+
     public int subMeshCount
     {
-        get => isPacked ? 1 + (storedMoreIndices?.Length ?? 0) : subMeshes?.Length ?? 1;
+        get => subMeshes.Length;
         set
         {
-            Unpack();
-            var current = SubMeshes;
-            var next = new int[Math.Max(1, value)][];
+            var count = Math.Max(1, value);
+            var next = new int[]?[count];
+            var nextPacked = packedIndices is null ? null : new ushort[]?[count];
             for (var i = 0; i < next.Length; i++)
             {
-                next[i] = i < current.Length ? current[i] : Array.Empty<int>();
+                next[i] = i < subMeshes.Length ? subMeshes[i] : Array.Empty<int>();
+                if (nextPacked is not null && i < packedIndices!.Length)
+                {
+                    nextPacked[i] = packedIndices[i];
+                }
             }
 
             subMeshes = next;
+            packedIndices = nextPacked;
             Version++;
         }
     }
@@ -158,115 +165,122 @@ public sealed class Mesh : EngineObject
     /// <summary>All triangles of sub-mesh 0 (the common single-material case).</summary>
     public int[] triangles
     {
-        get
-        {
-            Unpack();
-            return SubMeshes[0];
-        }
-
+        get => GetTriangles(0);
         set => SetTriangles(value, 0);
     }
 
     public int[] GetTriangles(int subMesh)
     {
-        Unpack();
-        return SubMeshes[subMesh];
+        var indices = subMeshes[subMesh];
+        if (indices is null)
+        {
+            var packed = packedIndices![subMesh]!;
+            indices = new int[packed.Length];
+            for (var i = 0; i < packed.Length; i++)
+            {
+                indices[i] = packed[i];
+            }
+
+            subMeshes[subMesh] = indices;
+            packedIndices[subMesh] = null;
+        }
+
+        return indices;
     }
+
+    /// <summary>How many indices (three a triangle) a sub-mesh has, in whichever form the mesh holds them.</summary>
+    public int GetIndexCount(int subMesh) => subMeshes[subMesh]?.Length ?? packedIndices![subMesh]!.Length;
+
+    /// <summary>One index of a sub-mesh, in whichever form the mesh holds them.</summary>
+    public int GetIndex(int subMesh, int i) => subMeshes[subMesh] is { } indices ? indices[i] : packedIndices![subMesh]![i];
 
     public void SetTriangles(int[] indices, int subMesh)
     {
-        Unpack();
-        if (subMesh >= subMeshCount)
+        if (subMesh >= subMeshes.Length)
         {
             subMeshCount = subMesh + 1;
         }
 
-        SubMeshes[subMesh] = indices;
+        subMeshes[subMesh] = indices;
+        if (packedIndices is not null)
+        {
+            packedIndices[subMesh] = null;
+        }
+
         Version++;
     }
 
-    public int vertexCount => isPacked ? storedPositions.Count : verts.Length;
+    public int vertexCount => packedPositions is not null ? packedPositions.Length / 4 : verts!.Length;
 
-    /// <summary>The number of indices (three per triangle) of a sub-mesh.</summary>
-    public int GetIndexCount(int subMesh) => isPacked ? StoredIndices(subMesh).Count : SubMeshes[subMesh].Length;
+    /// <summary>One position, in whichever form the mesh holds them.</summary>
+    public Vector3 GetVertex(int i) => packedPositions is { } packed ? UnpackPosition(packed, i) : verts![i];
 
-    /// <summary>Replaces the list's contents by the positions, one per vertex.</summary>
-    public void GetVertices(List<Vector3> into)
+    /// <summary>One uv, in whichever form the mesh holds them.</summary>
+    public Vector2 GetUv(int i) => packedUvs is { } packed ? UnpackUv(packed, i) : uvs![i];
+
+    /// <summary>
+    /// Sets the arrays from their stored small forms, kept as they are: positions as 16-bit x/y pairs on
+    /// <see cref="PositionGrid"/>, uvs as unsigned 16-bit pairs on <see cref="UvGrid"/>, colours as RGBA bytes, and
+    /// the indices of each sub-mesh as 16 bits. A null array keeps the mesh's float form of it as it is.
+    /// </summary>
+    internal void SetPacked(byte[]? positions, byte[]? rgba, byte[]? uvPairs, ushort[]?[]? indices)
     {
-        if (isPacked)
+        if (positions is not null)
         {
-            storedPositions.Decode(Fill(into, storedPositions.Count));
+            packedPositions = positions;
+            verts = null;
         }
-        else
+
+        if (rgba is not null)
         {
-            verts.CopyTo(Fill(into, verts.Length));
+            colorBytes = rgba;
+            cols = null;
         }
+
+        if (uvPairs is not null)
+        {
+            packedUvs = uvPairs;
+            uvs = null;
+        }
+
+        if (indices is not null)
+        {
+            packedIndices = new ushort[]?[subMeshes.Length];
+            for (var i = 0; i < subMeshes.Length && i < indices.Length; i++)
+            {
+                if (indices[i] is { } packed)
+                {
+                    packedIndices[i] = packed;
+                    subMeshes[i] = null;
+                }
+            }
+        }
+
+        Version++;
     }
 
-    /// <summary>Replaces the list's contents by the colours: one per vertex, or none.</summary>
-    public void GetColors(List<Color> into)
-    {
-        if (isPacked)
-        {
-            storedColors.Decode(Fill(into, storedColors.Count));
-        }
-        else if (colorBytes is not null)
-        {
-            CompactArrays.DecodeColors(colorBytes, CompactArrays.SmallForm, Fill(into, colorBytes.Length / 4));
-        }
-        else
-        {
-            cols!.CopyTo(Fill(into, cols!.Length));
-        }
-    }
+    /// <summary>The stored small forms the mesh still holds (null for each it holds as floats).</summary>
+    internal (byte[]? Positions, byte[]? Colors, byte[]? Uvs) Packed => (packedPositions, colorBytes, packedUvs);
 
-    /// <summary>Replaces the list's contents by the texture coordinates of <paramref name="channel"/> (only 0 exists): one per vertex, or none.</summary>
-    public void GetUVs(int channel, List<Vector2> into)
-    {
-        if (channel != 0)
-        {
-            into.Clear();
-        }
-        else if (isPacked)
-        {
-            storedUvs.Decode(Fill(into, storedUvs.Count));
-        }
-        else
-        {
-            uvs.CopyTo(Fill(into, uvs.Length));
-        }
-    }
-
-    /// <summary>Replaces the list's contents by the indices of a sub-mesh.</summary>
-    public void GetIndices(List<int> into, int subMesh)
-    {
-        if (isPacked)
-        {
-            var stored = StoredIndices(subMesh);
-            stored.Decode(Fill(into, stored.Count));
-        }
-        else
-        {
-            var indices = SubMeshes[subMesh];
-            indices.CopyTo(Fill(into, indices.Length));
-        }
-    }
+    /// <summary>The 16-bit indices of a sub-mesh while the mesh holds them in that form; else null.</summary>
+    internal ushort[]? PackedIndices(int subMesh) => subMeshes[subMesh] is null ? packedIndices![subMesh] : null;
 
     public void RecalculateBounds()
     {
-        Unpack();
-        if (verts.Length == 0)
+        var count = vertexCount;
+        if (count == 0)
         {
             bounds = default;
             return;
         }
 
-        var min = verts[0];
-        var max = verts[0];
-        for (var i = 1; i < verts.Length; i++)
+        var min = GetVertex(0);
+        var max = min;
+        for (var i = 1; i < count; i++)
         {
-            min = Vector3.Min(min, verts[i]);
-            max = Vector3.Max(max, verts[i]);
+            var v = GetVertex(i);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
         }
 
         bounds = Bounds.FromMinMax(min, max);
@@ -274,101 +288,24 @@ public sealed class Mesh : EngineObject
 
     public void Clear()
     {
-        DropStored();
         verts = Array.Empty<Vector3>();
+        packedPositions = null;
         cols = Array.Empty<Color>();
         colorBytes = null;
         uvs = Array.Empty<Vector2>();
-        subMeshes = null;
+        packedUvs = null;
+        subMeshes = new[] { Array.Empty<int>() };
+        packedIndices = null;
         bounds = default;
         Version++;
     }
 
-    /// <summary>Takes the arrays in their stored forms (the mesh reader); <paramref name="moreIndices"/> are sub-meshes 1 and on.</summary>
-    internal void SetStored(PackedArray positions, PackedArray colors, PackedArray uv, PackedArray indices, PackedArray[]? moreIndices)
-    {
-        verts = Array.Empty<Vector3>();
-        cols = Array.Empty<Color>();
-        colorBytes = null;
-        uvs = Array.Empty<Vector2>();
-        subMeshes = null;
-        storedPositions = positions;
-        storedColors = colors;
-        storedUvs = uv;
-        storedIndices = indices;
-        storedMoreIndices = moreIndices is { Length: > 0 } ? moreIndices : null;
-        isPacked = true;
-        Version++;
-    }
+    private static Vector3 UnpackPosition(byte[] packed, int i) => new(
+        BinaryPrimitives.ReadInt16LittleEndian(packed.AsSpan(i * 4)) / PositionGrid,
+        BinaryPrimitives.ReadInt16LittleEndian(packed.AsSpan((i * 4) + 2)) / PositionGrid,
+        0f);
 
-    // One empty sub-mesh until someone sets triangles: most meshes are made and then given theirs.
-    private int[][] SubMeshes => subMeshes ??= new[] { Array.Empty<int>() };
-
-    private PackedArray StoredIndices(int subMesh) =>
-        subMesh == 0 ? storedIndices : storedMoreIndices is { } more && (uint)(subMesh - 1) < (uint)more.Length ? more[subMesh - 1] : throw new IndexOutOfRangeException();
-
-    /// <summary>Turns stored arrays into plain ones, the same values; nothing to do for a mesh that has them already.</summary>
-    private void Unpack()
-    {
-        if (!isPacked)
-        {
-            return;
-        }
-
-        var positions = storedPositions.Count == 0 ? Array.Empty<Vector3>() : new Vector3[storedPositions.Count];
-        storedPositions.Decode(positions);
-        // Colours stored as bytes stay bytes (see the summary); others become floats.
-        Color[]? colours = null;
-        byte[]? colourBytes = null;
-        if (storedColors.Count > 0 && storedColors.Form == CompactArrays.SmallForm)
-        {
-            colourBytes = storedColors.Load(MeshArray.Colors).ToArray();
-        }
-        else
-        {
-            colours = storedColors.Count == 0 ? Array.Empty<Color>() : new Color[storedColors.Count];
-            storedColors.Decode(colours);
-        }
-
-        var coordinates = storedUvs.Count == 0 ? Array.Empty<Vector2>() : new Vector2[storedUvs.Count];
-        storedUvs.Decode(coordinates);
-        var indices = new int[subMeshCount][];
-        for (var i = 0; i < indices.Length; i++)
-        {
-            var stored = StoredIndices(i);
-            indices[i] = stored.Count == 0 ? Array.Empty<int>() : new int[stored.Count];
-            stored.Decode(indices[i]);
-        }
-
-        verts = positions;
-        cols = colours;
-        colorBytes = colourBytes;
-        uvs = coordinates;
-        subMeshes = indices;
-        DropStored();
-    }
-
-    private void DropStored()
-    {
-        isPacked = false;
-        storedPositions = default;
-        storedColors = default;
-        storedUvs = default;
-        storedIndices = default;
-        storedMoreIndices = null;
-    }
-
-    private static Color[] ExpandColors(byte[] rgba)
-    {
-        var values = new Color[rgba.Length / 4];
-        CompactArrays.DecodeColors(rgba, CompactArrays.SmallForm, values);
-        return values;
-    }
-
-    private static Span<T> Fill<T>(List<T> into, int count)
-    {
-        into.Clear();
-        CollectionsMarshal.SetCount(into, count);
-        return CollectionsMarshal.AsSpan(into);
-    }
+    private static Vector2 UnpackUv(byte[] packed, int i) => new(
+        BinaryPrimitives.ReadUInt16LittleEndian(packed.AsSpan(i * 4)) / UvGrid,
+        BinaryPrimitives.ReadUInt16LittleEndian(packed.AsSpan((i * 4) + 2)) / UvGrid);
 }
