@@ -75,7 +75,13 @@ public static class MinimalProgram
 
         var steady = times.Skip(WarmupFrames(times.Count)).ToArray();
         Array.Sort(steady);
-        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length) { FirstPictureMs = firstPictureMs };
+        long peak;
+        using (var self = Process.GetCurrentProcess())
+        {
+            peak = self.PeakWorkingSet64;
+        }
+
+        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length) { FirstPictureMs = firstPictureMs, PeakMemoryBytes = peak };
         File.WriteAllText(outPath, JsonSerializer.Serialize(result));
         return 0;
     }
@@ -235,4 +241,11 @@ public sealed record MinimalResult(double FrameP50, double FrameP99, int SteadyF
 
     /// <summary>From the process's start to its first frame on the window, in milliseconds.</summary>
     public double FirstPictureMs { get; init; }
+
+    /// <summary>
+    /// The program's peak resident memory: the runtime, raylib and the GL driver (on the software renderer its
+    /// compiler alone is some 55 MB) with nothing of the game's. What a run of the game peaks at above it is the
+    /// game's own.
+    /// </summary>
+    public long PeakMemoryBytes { get; init; }
 }
