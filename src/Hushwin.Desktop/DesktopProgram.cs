@@ -115,6 +115,11 @@ public static class DesktopProgram
         NativeLog.StartupDone();
         var baseDir = AppContext.BaseDirectory;
         var renderer = new RaylibRenderer(Path.Combine(baseDir, "Shaders"), Path.Combine(baseDir, "Fonts", "Quicksand-Bold.ttf"));
+        if (options.LowMemory)
+        {
+            renderer.Textures.LightTextureDivisor = 4;
+        }
+
         var audio = options.Mute ? null : RaylibAudio.Open();
         try
         {
