@@ -1,4 +1,3 @@
-using System.Collections;
 using Hushwin.Engine;
 
 namespace Hushwin.Game;
@@ -48,11 +47,27 @@ public partial class GhostContainer
     }
 
     /// <summary>"PostSpotPosition": after the greeting the ghost floats to the marker and is free again.</summary>
-    public void MoveToPostSpotPosition(Transform marker, float delay) => StartCoroutine(LeaveGreetingRoutine(marker, delay));
-
-    private IEnumerator LeaveGreetingRoutine(Transform marker, float delay)
+    public void MoveToPostSpotPosition(Transform marker, float delay)
     {
-        yield return new WaitForSeconds(LeaveGreetShare * delay);
+        leaveGreetingMarker = marker;
+        leaveGreetingTimer.Start(LeaveGreetShare * delay);
+    }
+
+    // The two steps of leaving a greeting, each a timer started again for every greeting.
+    private readonly RoutineTimer leaveGreetingTimer;
+    private readonly RoutineTimer afterGreetingTimer;
+    private Transform? leaveGreetingMarker;
+
+    public GhostContainer()
+    {
+        leaveGreetingTimer = new RoutineTimer(this, LeaveGreeting);
+        afterGreetingTimer = new RoutineTimer(this, AfterGreeting);
+    }
+
+    private void LeaveGreeting()
+    {
+        var marker = leaveGreetingMarker;
+        leaveGreetingMarker = null;
         if (marker != null)
         {
             var target = KeepWhollyInView(marker.position);
@@ -66,7 +81,11 @@ public partial class GhostContainer
 
         UnlockInputs();
         VirtualTouch.inputBusy = false;
-        yield return new WaitForSeconds(afterSpotDisableButtonDelay);
+        afterGreetingTimer.Start(afterSpotDisableButtonDelay);
+    }
+
+    private void AfterGreeting()
+    {
         Messenger.Broadcast(MessageTable.AFTER_SPOTTED);
         StopForcingDepth();
     }

@@ -253,6 +253,25 @@ public class MeshAnimator : Container
         ShowMesh(SharedMesh);
     }
 
+    /// <summary>
+    /// Adds the frame-sound player and its audio source now, at set-up, as the first play of an animation with
+    /// sounds would: an owner that knows its animations calls this, so that no frame of play makes them.
+    /// </summary>
+    public void PrepareFrameSounds()
+    {
+        var events = GetComponent<FennEvents>();
+        if (events == null)
+        {
+            events = gameObject.AddComponent<FennEvents>();
+            if (Delegate == null)
+            {
+                m_Delegate = GetComponent<IMeshAnimatorDelegate>() as Component;
+            }
+        }
+
+        events.MakeAudioSource();
+    }
+
     /// <summary>The start shared by all play operations; while already playing only the frame-event check runs.</summary>
     public void StartPlay()
     {
