@@ -27,6 +27,14 @@ public sealed class AudioFormatTests
         Assert.Equal(new short[] { 0, 32767, -32767, 16384, 32767, -8192 }, samples);
     }
 
+    [Fact]
+    public void A_16_bit_clip_makes_the_same_wav_file_as_its_floats()
+    {
+        var pcm = new short[] { 0, 32767, -32767, 16384, -8192, 1, -1, 12345 };
+        var asFloats = new AudioClip("beep", pcm.Select(k => k / 32767f).ToArray(), 1, 22050);
+        Assert.Equal(WavEncoder.Encode(asFloats), WavEncoder.Encode(new AudioClip("beep", pcm, 1, 22050)));
+    }
+
     [Theory]
     [InlineData(-1f, 1f)]
     [InlineData(0f, 0.5f)]

@@ -66,7 +66,7 @@ public static class MinimalProgram
             return 2;
         }
 
-        var times = Draw(draws, Math.Max(triangles, 2 * draws), frames, width, height, screenshot);
+        var times = Draw(draws, Math.Max(triangles, 2 * draws), frames, width, height, screenshot, out var firstPictureMs);
         if (times is null)
         {
             output.WriteLine("The window could not be opened");
@@ -75,7 +75,13 @@ public static class MinimalProgram
 
         var steady = times.Skip(WarmupFrames(times.Count)).ToArray();
         Array.Sort(steady);
-        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length);
+        long peak;
+        using (var self = Process.GetCurrentProcess())
+        {
+            peak = self.PeakWorkingSet64;
+        }
+
+        var result = new MinimalResult(Percentile(steady, 50), Percentile(steady, 99), steady.Length) { FirstPictureMs = firstPictureMs, PeakMemoryBytes = peak };
         File.WriteAllText(outPath, JsonSerializer.Serialize(result));
         return 0;
     }
@@ -106,8 +112,9 @@ public static class MinimalProgram
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    private static List<double>? Draw(int draws, int triangles, int frames, int width, int height, string? screenshot)
+    private static List<double>? Draw(int draws, int triangles, int frames, int width, int height, string? screenshot, out double firstPictureMs)
     {
+        firstPictureMs = 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, "minimal");
@@ -179,6 +186,12 @@ public static class MinimalProgram
 
             Raylib.EndDrawing();
             times.Add(clock.Elapsed.TotalMilliseconds - start);
+            if (f == 0)
+            {
+                // Measured as the game measures its title card: from the process's start to the first frame shown.
+                using var self = Process.GetCurrentProcess();
+                firstPictureMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            }
         }
 
         for (var i = 0; i < draws; i++)
@@ -225,4 +238,14 @@ public sealed record MinimalResult(double FrameP50, double FrameP99, int SteadyF
 {
     /// <summary>Processor seconds of the whole run, filled in by the benchmark that started it.</summary>
     public double CpuSeconds { get; init; }
+
+    /// <summary>From the process's start to its first frame on the window, in milliseconds.</summary>
+    public double FirstPictureMs { get; init; }
+
+    /// <summary>
+    /// The program's peak resident memory: the runtime, raylib and the GL driver (on the software renderer its
+    /// compiler alone is some 55 MB) with nothing of the game's. What a run of the game peaks at above it is the
+    /// game's own.
+    /// </summary>
+    public long PeakMemoryBytes { get; init; }
 }

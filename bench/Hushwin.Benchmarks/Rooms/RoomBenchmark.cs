@@ -83,6 +83,14 @@ public static class RoomBenchmark
 
         using var display = BenchDisplay.Open();
         output.WriteLine("program " + program + ", display " + display.Name + ", " + frames + " frames a run at " + size + (lowMemory ? ", --low-memory" : string.Empty) + ", results in " + outDir);
+        // The memory floor: the minimal program once, with about the draws of a busy room, on the same display.
+        // A run's peak above it (or above its own minimal run's, when those are made) is what the game holds.
+        var floor = RunMinimal(FloorRun, FloorPattern, 300, size, display.Name, outDir);
+        if (floor is null)
+        {
+            output.WriteLine("the minimal program for the memory floor failed (log: " + Path.Combine(outDir, FloorRun + ".minimal.log") + ")");
+        }
+
         var results = new List<RoomRunResult>();
         foreach (var run in RoomRuns.All(outDir))
         {
@@ -129,22 +137,30 @@ public static class RoomBenchmark
             output.WriteLine(run.Name + " done");
         }
 
-        var table = RoomTable.Format(results);
+        var table = RoomTable.Format(results, floor?.PeakMemoryBytes);
         output.WriteLine();
         output.Write(table);
         File.WriteAllText(Path.Combine(outDir, "table.md"), table, Encoding.UTF8);
         return results.Count > 0 ? 0 : 1;
     }
 
-    private static MinimalResult? RunMinimal(string name, RoomRunResult run, int frames, string size, string display, string outDir)
+    private const string FloorRun = "floor";
+
+    /// <summary>About the living room's draws and triangles: the pattern the memory floor is measured with.</summary>
+    private static readonly (int Draws, int Triangles) FloorPattern = (21, 4600);
+
+    private static MinimalResult? RunMinimal(string name, RoomRunResult run, int frames, string size, string display, string outDir) =>
+        RunMinimal(name, ((int)Math.Round(run.Draws), (int)Math.Round(run.Triangles)), frames, size, display, outDir);
+
+    private static MinimalResult? RunMinimal(string name, (int Draws, int Triangles) pattern, int frames, string size, string display, string outDir)
     {
         var path = Path.Combine(outDir, name + ".minimal.json");
         var self = typeof(MinimalProgram).Assembly.Location;
         var arguments = new List<string>
         {
             MinimalProgram.Command,
-            "--draws", Math.Max(1, (int)Math.Round(run.Draws)).ToString(CultureInfo.InvariantCulture),
-            "--triangles", Math.Max(2, (int)Math.Round(run.Triangles)).ToString(CultureInfo.InvariantCulture),
+            "--draws", Math.Max(1, pattern.Draws).ToString(CultureInfo.InvariantCulture),
+            "--triangles", Math.Max(2, pattern.Triangles).ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--out", path,
         };
         var cpuBefore = ChildCpu.Seconds();

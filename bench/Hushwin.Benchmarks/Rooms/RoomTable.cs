@@ -6,7 +6,8 @@ namespace Hushwin.Benchmarks.Rooms;
 /// <summary>The benchmark's one table (Markdown): steady frames first, then the loading frames, start-up and memory.</summary>
 internal static class RoomTable
 {
-    public static string Format(IReadOnlyList<RoomRunResult> results)
+    /// <param name="floorBytes">The minimal program's peak memory measured once for the whole benchmark, when it was.</param>
+    public static string Format(IReadOnlyList<RoomRunResult> results, long? floorBytes = null)
     {
         var s = new StringBuilder();
         s.AppendLine("Steady frames (after the warm-up, without loading frames), milliseconds:");
@@ -34,8 +35,8 @@ internal static class RoomTable
             s.AppendLine("The processor seconds are those of the whole run (start-up and every thread, the software renderer's too): they move");
             s.AppendLine("far less with the machine's load than the frame times do.");
             s.AppendLine();
-            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio | CPU s | minimal CPU s | CPU ratio |");
-            s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+            s.AppendLine("| run | frame p50 | minimal p50 | frame p99 | minimal p99 | p99 ratio | CPU s | minimal CPU s | CPU ratio | first picture (ms) | minimal first picture (ms) | first picture ratio |");
+            s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
             foreach (var r in results)
             {
                 if (r.Minimal is not { } m)
@@ -48,15 +49,24 @@ internal static class RoomTable
                     .Append(" | ").Append(Ms(r.Frame.P99)).Append(" | ").Append(Ms(m.FrameP99))
                     .Append(" | ").Append(Ratio(r.Frame.P99, m.FrameP99))
                     .Append(" | ").Append(r.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture)).Append(" | ").Append(m.CpuSeconds.ToString("0.0", CultureInfo.InvariantCulture))
-                    .Append(" | ").Append(Ratio(r.CpuSeconds, m.CpuSeconds)).AppendLine(" |");
+                    .Append(" | ").Append(Ratio(r.CpuSeconds, m.CpuSeconds))
+                    .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-").Append(" | ").Append(m.FirstPictureMs > 0 ? Whole(m.FirstPictureMs) : "-")
+                    .Append(" | ").Append(r.FirstPictureMs is { } g && m.FirstPictureMs > 0 ? Ratio(g, m.FirstPictureMs) : "-").AppendLine(" |");
             }
         }
 
         s.AppendLine();
         s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
         s.AppendLine();
-        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | slowest update after the warm-up (ms) | allocated (MB) | first picture (ms) | peak memory (MB) |");
-        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|");
+        if (floorBytes is { } floor)
+        {
+            s.Append("The game's own memory is its peak above the minimal program's (the runtime, raylib and the GL driver alone): ")
+                .Append(Whole(floor / 1048576.0)).AppendLine(" MB measured once, or the run's own minimal run where there is one.");
+            s.AppendLine();
+        }
+
+        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | slowest update after the warm-up (ms) | allocated (MB) | first picture (ms) | peak memory (MB) | game's own (MB) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in results)
         {
             s.Append("| ").Append(r.Name)
@@ -66,10 +76,17 @@ internal static class RoomTable
                 .Append(" | ").Append(double.IsNaN(r.LoadingUpdateMaxInPlayMs) ? "-" : Ms(r.LoadingUpdateMaxInPlayMs))
                 .Append(" | ").Append((r.LoadingBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
                 .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-")
-                .Append(" | ").Append(r.PeakMemoryBytes is { } p ? Whole(p / 1048576.0) : "-").AppendLine(" |");
+                .Append(" | ").Append(r.PeakMemoryBytes is { } p ? Whole(p / 1048576.0) : "-")
+                .Append(" | ").Append(OwnMemory(r, floorBytes)).AppendLine(" |");
         }
 
         return s.ToString();
+    }
+
+    private static string OwnMemory(RoomRunResult r, long? floorBytes)
+    {
+        var floor = r.Minimal is { PeakMemoryBytes: > 0 } m ? m.PeakMemoryBytes : floorBytes;
+        return r.PeakMemoryBytes is { } peak && floor is { } f ? Whole((peak - f) / 1048576.0) : "-";
     }
 
     private static string Ratio(double a, double b) => b > 0 ? (a / b).ToString("0.00", CultureInfo.InvariantCulture) + "x" : "-";

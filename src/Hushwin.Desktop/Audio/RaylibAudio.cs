@@ -8,6 +8,9 @@ namespace Hushwin.Desktop;
 /// The engine's audio sources on raylib. Each clip's PCM is turned into a sound once; every source plays its
 /// own alias of it (its own volume, pitch and pan); looping sources stream from an in-memory WAV so the loop
 /// point is seamless. The listener volume and pause apply to all. Pan follows the source's spatial settings.
+/// A clip gets only the form it is played in: raylib keeps a sound in the device's format (stereo floats at the
+/// device's rate, four times the clip's own samples and more), so a room's music, which only ever streams, never
+/// gets one unless something plays it as a one-shot.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -87,7 +90,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        var data = ClipDataFor(clip);
+        var data = SoundFor(clip);
         if (data is null)
         {
             return;
@@ -136,10 +139,18 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             var s = sources[i];
 
-            // Ready the clip while the source is new, so its first play makes no sound data mid-game.
-            if (s.clip is not null && !clips.ContainsKey(s.clip.Id))
+            // Ready the clip in the form this source plays it, while the source is new, so its first play makes
+            // no sound data mid-game.
+            if (s.clip is not null && !IsReady(s.clip, s.loop))
             {
-                ClipDataFor(s.clip);
+                if (s.loop)
+                {
+                    WavFor(s.clip);
+                }
+                else
+                {
+                    SoundFor(s.clip);
+                }
             }
 
             if (voices.TryGetValue(s, out var voice))
@@ -184,7 +195,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Free(voice);
         }
 
-        var data = ClipDataFor(clip);
+        var data = loop ? WavFor(clip) : SoundFor(clip);
         if (data is null)
         {
             return null;
@@ -193,11 +204,6 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         voice = new Voice { ClipId = clip.Id, IsMusic = loop, SeenFrame = frameStamp };
         if (loop)
         {
-            if (data.Wav == null)
-            {
-                data.WavLength = WavEncoder.Encode(clip, out data.Wav);
-            }
-
             voice.Music = Raylib.LoadMusicStreamFromMemory(ClipData.WavType, data.Wav, data.WavLength);
             voice.Music.Looping = true;
         }
@@ -208,6 +214,59 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         voices[source] = voice;
         return voice;
+    }
+
+    private bool IsReady(AudioClip clip, bool loop) =>
+        clips.TryGetValue(clip.Id, out var data) ? (loop ? data.Wav != null : data.HasSound) : unplayable.Contains(clip.Id);
+
+    /// <summary>The clip with its sound made (what one-shots and plain sources play).</summary>
+    private ClipData? SoundFor(AudioClip clip)
+    {
+        var data = ClipDataFor(clip);
+        if (data is null || data.HasSound)
+        {
+            return data;
+        }
+
+        // A 16-bit clip is handed over as it is: no float copy of it is made on the way.
+        if (clip.Pcm16 is { } pcm16)
+        {
+            fixed (short* samples = pcm16)
+            {
+                data.Sound = Raylib.LoadSoundFromWave(WaveOf(clip, samples, 16));
+            }
+        }
+        else
+        {
+            fixed (float* samples = clip.Samples)
+            {
+                data.Sound = Raylib.LoadSoundFromWave(WaveOf(clip, samples, 32));
+            }
+        }
+
+        data.HasSound = true;
+        return data;
+    }
+
+    private static Wave WaveOf(AudioClip clip, void* samples, uint sampleBits) => new()
+    {
+        SampleCount = (uint)clip.samples,
+        SampleRate = (uint)clip.frequency,
+        SampleSize = sampleBits,
+        Channels = (uint)clip.channels,
+        Data = samples,
+    };
+
+    /// <summary>The clip with its WAV made (what looping sources stream from).</summary>
+    private ClipData? WavFor(AudioClip clip)
+    {
+        var data = ClipDataFor(clip);
+        if (data is not null && data.Wav == null)
+        {
+            data.WavLength = WavEncoder.Encode(clip, out data.Wav);
+        }
+
+        return data;
     }
 
     private ClipData? ClipDataFor(AudioClip clip)
@@ -229,19 +288,7 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             return null;
         }
 
-        fixed (float* samples = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.samples,
-                SampleRate = (uint)clip.frequency,
-                SampleSize = 32,
-                Channels = (uint)clip.channels,
-                Data = samples,
-            };
-            data = new ClipData { Sound = Raylib.LoadSoundFromWave(wave) };
-        }
-
+        data = new ClipData();
         clips[clip.Id] = data;
         return data;
     }
@@ -315,7 +362,11 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
         foreach (var data in clips.Values)
         {
-            Raylib.UnloadSound(data.Sound);
+            if (data.HasSound)
+            {
+                Raylib.UnloadSound(data.Sound);
+            }
+
             if (data.Wav != null)
             {
                 NativeMemory.Free(data.Wav);
@@ -331,7 +382,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         /// <summary>The file type raylib decodes looping streams from, as a C string.</summary>
         public static readonly sbyte* WavType = MakeWavType();
 
+        /// <summary>The clip in the device's format, made when a one-shot or a plain source first needs it.</summary>
         public Sound Sound;
+        public bool HasSound;
 
         /// <summary>The clip as a WAV file in native memory, made when a looping source first needs it; the stream reads it while playing.</summary>
         public byte* Wav;

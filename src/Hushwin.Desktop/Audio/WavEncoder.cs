@@ -12,26 +12,25 @@ internal static unsafe class WavEncoder
     /// <summary>Returns the byte count; the caller frees <paramref name="data"/> with NativeMemory.Free.</summary>
     public static int Encode(AudioClip clip, out byte* data)
     {
-        var samples = clip.Samples;
-        var dataBytes = samples.Length * 2;
-        var total = HeaderSize + dataBytes;
+        var total = HeaderSize + (clip.SampleCount * 2);
         data = (byte*)NativeMemory.Alloc((nuint)total);
-        var span = new Span<byte>(data, total);
-        Write(span, clip.channels, clip.frequency, samples);
+        Write(new Span<byte>(data, total), clip);
         return total;
     }
 
     /// <summary>The same file into a managed buffer (tests read it back).</summary>
     public static byte[] Encode(AudioClip clip)
     {
-        var bytes = new byte[HeaderSize + (clip.Samples.Length * 2)];
-        Write(bytes, clip.channels, clip.frequency, clip.Samples);
+        var bytes = new byte[HeaderSize + (clip.SampleCount * 2)];
+        Write(bytes, clip);
         return bytes;
     }
 
-    private static void Write(Span<byte> span, int channels, int frequency, float[] samples)
+    private static void Write(Span<byte> span, AudioClip clip)
     {
-        var dataBytes = samples.Length * 2;
+        var channels = clip.channels;
+        var frequency = clip.frequency;
+        var dataBytes = clip.SampleCount * 2;
         "RIFF"u8.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(span[8..]);
@@ -46,6 +45,19 @@ internal static unsafe class WavEncoder
         "data"u8.CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
         var pcm = span[HeaderSize..];
+
+        // A 16-bit clip's samples are the file's as they are (a float clip's rounded the same way give the same bytes).
+        if (clip.Pcm16 is { } pcm16)
+        {
+            for (var i = 0; i < pcm16.Length; i++)
+            {
+                BinaryPrimitives.WriteInt16LittleEndian(pcm[(i * 2)..], pcm16[i]);
+            }
+
+            return;
+        }
+
+        var samples = clip.Samples;
         for (var i = 0; i < samples.Length; i++)
         {
             var s = Math.Clamp(samples[i], -1f, 1f);

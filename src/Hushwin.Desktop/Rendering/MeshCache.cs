@@ -15,6 +15,9 @@ internal sealed class MeshCache : IDisposable
 {
     private const int MaxVertices = ushort.MaxValue;
 
+    /// <summary>What an uploaded mesh's index pointer is left at: never read, only told apart from null.</summary>
+    private static readonly unsafe ushort* IndexedMarker = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(sizeof(ushort));
+
     private readonly Dictionary<int, Entry> entries = new(4096);
     private readonly HashSet<int> reportedTooBig = new();
     private readonly List<int> sweep = new(256);
@@ -225,14 +228,17 @@ internal sealed class MeshCache : IDisposable
 
         Raylib.UploadMesh(ref gpu, false);
 
-        // The GPU has its copy: drop raylib's CPU copy of the vertex data (a third copy of every animation frame,
-        // beside the engine's and the driver's). The indices stay: raylib draws indexed meshes only while they are set.
+        // The GPU has its copy: drop raylib's CPU copy of the vertex data and the indices (a third copy of every
+        // animation frame, beside the engine's and the driver's). Draws only ask whether a mesh has indices, so the
+        // pointer is left at one shared marker; it is taken off again before the mesh is unloaded.
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.TexCoords);
         Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.Indices);
         gpu.Vertices = null;
         gpu.TexCoords = null;
         gpu.Colors = null;
+        gpu.Indices = IndexedMarker;
         return gpu;
     }
 
@@ -246,11 +252,11 @@ internal sealed class MeshCache : IDisposable
         GpuCacheSweep.ReleaseAll(entries);
     }
 
-    private static void Unload(ref Entry e)
+    private static unsafe void Unload(ref Entry e)
     {
         if (e.First.VaoId != 0)
         {
-            Raylib.UnloadMesh(e.First);
+            UnloadGpu(e.First);
         }
 
         if (e.More is not null)
@@ -259,7 +265,7 @@ internal sealed class MeshCache : IDisposable
             {
                 if (e.More[i].VaoId != 0)
                 {
-                    Raylib.UnloadMesh(e.More[i]);
+                    UnloadGpu(e.More[i]);
                 }
             }
         }
@@ -269,6 +275,17 @@ internal sealed class MeshCache : IDisposable
         e.Count = 0;
         e.Uploaded = false;
         e.OpaqueKnown = false;
+    }
+
+    /// <summary>raylib frees the mesh's CPU arrays with its buffers: the shared marker is not one of them.</summary>
+    private static unsafe void UnloadGpu(RlMesh gpu)
+    {
+        if (gpu.Indices == IndexedMarker)
+        {
+            gpu.Indices = null;
+        }
+
+        Raylib.UnloadMesh(gpu);
     }
 
     private struct Entry : IGpuCacheEntry

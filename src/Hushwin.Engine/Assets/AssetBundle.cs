@@ -66,6 +66,12 @@ public sealed partial class AssetBundle : EngineObject, IAssetResolver
         }
     }
 
+    /// <summary>The bundles of the running game that are open now.</summary>
+    public static AssetBundle[] GetAllLoadedAssetBundles() => Runtime.Current.Assets.OpenBundles.ToArray();
+
+    /// <summary>The names of the assets that are loaded from this bundle now (what it holds in memory).</summary>
+    public IReadOnlyCollection<string> LoadedAssetNames => loaded.Keys;
+
     public bool Contains(string assetName) => file is not null && entries.ContainsKey(assetName);
 
     /// <summary>Entry names in the order the bundle lists them.</summary>

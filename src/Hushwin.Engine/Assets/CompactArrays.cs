@@ -231,6 +231,19 @@ internal static class CompactArrays
         return values;
     }
 
+    /// <summary>Writes 16-bit samples in the small form, as they are.</summary>
+    public static void WriteSamples(AssetWriter w, short[] pcm16)
+    {
+        WriteForm(w, pcm16, Small);
+        var bytes = new byte[pcm16.Length * 2];
+        for (var i = 0; i < pcm16.Length; i++)
+        {
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 2), pcm16[i]);
+        }
+
+        w.Binary.Write(bytes);
+    }
+
     public static void WriteSamples(AssetWriter w, float[]? values)
     {
         if (values is null || !Fits(values))
@@ -263,6 +276,37 @@ internal static class CompactArrays
             return true;
         }
     }
+
+    /// <summary>
+    /// Reads samples in the form they were written: 16-bit ones stay 16-bit (<paramref name="pcm16"/>, half the
+    /// size of the floats and the same values), the others come as floats.
+    /// </summary>
+    public static void ReadSamples(AssetReader r, out short[]? pcm16, out float[]? floats)
+    {
+        var (count, form) = ReadForm(r);
+        pcm16 = null;
+        floats = null;
+        if (count < 0 || form == Full)
+        {
+            floats = count < 0 ? null : ReadFull(r, count, static r => r.ReadFloatArray());
+            return;
+        }
+
+        if ((long)count * 2 > r.Remaining)
+        {
+            throw r.Damaged("an array of " + count + " items");
+        }
+
+        pcm16 = new short[count];
+        r.Binary.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(pcm16.AsSpan()));
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(pcm16, pcm16);
+        }
+    }
+
+    /// <summary>The float value of a stored 16-bit sample.</summary>
+    public static float SampleValue(short stored) => stored / SampleScale;
 
     public static float[]? ReadSamples(AssetReader r)
     {

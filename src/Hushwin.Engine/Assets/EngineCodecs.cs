@@ -79,7 +79,14 @@ internal static class EngineCodecs
         w.WriteString(clip.name);
         w.Write(clip.channels);
         w.Write(clip.frequency);
-        CompactArrays.WriteSamples(w, clip.Samples);
+        if (clip.Pcm16 is { } pcm16)
+        {
+            CompactArrays.WriteSamples(w, pcm16);
+        }
+        else
+        {
+            CompactArrays.WriteSamples(w, clip.Samples);
+        }
     }
 
     private static AudioClip ReadClip(AssetReader r)
@@ -92,8 +99,13 @@ internal static class EngineCodecs
             throw r.Damaged("a sound clip with " + channels + " channels at " + frequency + " Hz");
         }
 
-        var samples = (r.RecordVersion >= CompactArrays.Version ? CompactArrays.ReadSamples(r) : r.ReadFloatArray()) ?? Array.Empty<float>();
-        return new AudioClip(name, samples, channels, frequency);
+        if (r.RecordVersion < CompactArrays.Version)
+        {
+            return new AudioClip(name, r.ReadFloatArray() ?? Array.Empty<float>(), channels, frequency);
+        }
+
+        CompactArrays.ReadSamples(r, out var pcm16, out var floats);
+        return pcm16 is not null ? new AudioClip(name, pcm16, channels, frequency) : new AudioClip(name, floats ?? Array.Empty<float>(), channels, frequency);
     }
 
     private static void WriteText(AssetWriter w, TextAsset text)

@@ -322,7 +322,7 @@ public sealed class KeyValueStore
             WriteValues(w);
         }
 
-        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
+        return Convert.ToHexStringLower(Sha256.HashData(buffer.GetBuffer().AsSpan(0, (int)buffer.Length)));
     }
 
     private void WriteValues(Utf8JsonWriter w)

@@ -15,7 +15,6 @@ public static class WebRequest
 
     private const int MaxRedirects = 5;
 
-    private static readonly HttpClient Client = CreateClient();
     private static readonly ConcurrentQueue<WebRequestOperation> Finished = new();
     private static readonly List<WebRequestOperation> Arrived = new();
 
@@ -34,7 +33,7 @@ public static class WebRequest
         var limit = maxResponseBytes > 0 ? maxResponseBytes : DefaultMaxResponseBytes;
 
         // Task.Run: even the synchronous first part of sending (proxy lookup, connection set-up) stays off the frame.
-        op.Background = Task.Run(() => op.RunAsync(Client, uri, jsonBody ?? string.Empty, timeout, limit, Finished));
+        op.Background = Task.Run(() => op.RunAsync(Connection.Client, uri, jsonBody ?? string.Empty, timeout, limit, Finished));
         return op;
     }
 
@@ -75,6 +74,15 @@ public static class WebRequest
         }
 
         Arrived.Clear();
+    }
+
+    /// <summary>
+    /// The one client, made with the first request: a game that never asks for anything (no web service in its
+    /// platform data) never loads the network and TLS libraries, several megabytes of a small device's memory.
+    /// </summary>
+    private static class Connection
+    {
+        public static readonly HttpClient Client = CreateClient();
     }
 
     private static HttpClient CreateClient()

@@ -93,6 +93,29 @@ public sealed class CompactArraysTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_read_from_16_bit_samples_keeps_them_as_they_are_and_writes_the_same_record_again()
+    {
+        var grid = new float[] { 0f, 1f, -1f, 12345 / 32767f, -7 / 32767f, 16384 / 32767f };
+        var bytes = Encode(new AudioClip("a", grid, 2, 22050));
+        var read = Decode<AudioClip>(bytes);
+
+        Assert.Equal(new short[] { 0, 32767, -32767, 12345, -7, 16384 }, read.Pcm16);
+        Assert.Equal(grid.Length, read.SampleCount);
+        Assert.Equal(3, read.samples);
+        Assert.Equal(bytes, Encode(read));
+        Assert.Equal(grid, read.Samples);
+    }
+
+    [Fact]
+    public void A_clip_off_the_16_bit_grid_stays_in_floats()
+    {
+        var odd = new float[] { 0f, 0.1f };
+        var read = Decode<AudioClip>(Encode(new AudioClip("a", odd, 1, 22050)));
+        Assert.Null(read.Pcm16);
+        Assert.Equal(odd, read.Samples);
+    }
+
+    [Fact]
     public void A_version_1_mesh_record_still_reads()
     {
         using var payload = new MemoryStream();
