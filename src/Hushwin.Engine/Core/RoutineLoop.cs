@@ -30,6 +30,9 @@ public sealed class RoutineLoop
         routine = new Coroutine(owner, body()) { IsFinished = true };
     }
 
+    /// <summary>Whether the iterator is being moved on right now (a start from here would not move it).</summary>
+    public bool IsInItsStep => routine is { Moving: true };
+
     /// <summary>Whether a run is going on (it has not yielded <see cref="Idle"/> since the last start).</summary>
     public bool IsRunning => routine is { IsFinished: false };
 

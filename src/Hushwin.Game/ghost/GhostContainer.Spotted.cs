@@ -1,3 +1,4 @@
+using System.Collections;
 using Hushwin.Engine;
 
 namespace Hushwin.Game;
@@ -49,25 +50,72 @@ public partial class GhostContainer
     /// <summary>"PostSpotPosition": after the greeting the ghost floats to the marker and is free again.</summary>
     public void MoveToPostSpotPosition(Transform marker, float delay)
     {
-        leaveGreetingMarker = marker;
-        leaveGreetingTimer.Start(LeaveGreetShare * delay);
+        for (var lane = 0; lane < leaveGreetingLanes.Length; lane++)
+        {
+            if (!leaveGreetingLanes[lane].IsRunning)
+            {
+                leaveMarkers[lane] = marker;
+                leaveDelays[lane] = delay;
+                leaveRequests[lane]++;
+                leaveGreetingLanes[lane].Start();
+                return;
+            }
+        }
+
+        // More greetings at once than lanes: one more routine of its own.
+        StartCoroutine(LeaveGreetingRoutine(marker, delay));
     }
 
-    // The two steps of leaving a greeting, each a timer started again for every greeting.
-    private readonly RoutineTimer leaveGreetingTimer;
-    private readonly RoutineTimer afterGreetingTimer;
-    private Transform? leaveGreetingMarker;
+    // Each greeting is left on a kept routine of its own (two greetings may overlap), made with the ghost.
+    private readonly RoutineLoop[] leaveGreetingLanes;
+    private readonly Transform?[] leaveMarkers = new Transform?[2];
+    private readonly float[] leaveDelays = new float[2];
+    private readonly int[] leaveRequests = new int[2];
 
     public GhostContainer()
     {
-        leaveGreetingTimer = new RoutineTimer(this, LeaveGreeting);
-        afterGreetingTimer = new RoutineTimer(this, AfterGreeting);
+        leaveGreetingLanes = [new RoutineLoop(this, () => LeaveGreetings(0)), new RoutineLoop(this, () => LeaveGreetings(1))];
     }
 
-    private void LeaveGreeting()
+    /// <summary>The greetings left on one lane, one after another; a lane cut off on the way starts afresh.</summary>
+    private IEnumerator LeaveGreetings(int lane)
     {
-        var marker = leaveGreetingMarker;
-        leaveGreetingMarker = null;
+        var wait = new WaitForSeconds(0f);
+        while (true)
+        {
+            var request = leaveRequests[lane];
+            wait.Seconds = LeaveGreetShare * leaveDelays[lane];
+            yield return wait;
+            if (request != leaveRequests[lane])
+            {
+                continue;
+            }
+
+            var marker = leaveMarkers[lane];
+            leaveMarkers[lane] = null;
+            FloatOutOfGreeting(marker);
+            wait.Seconds = afterSpotDisableButtonDelay;
+            yield return wait;
+            if (request != leaveRequests[lane])
+            {
+                continue;
+            }
+
+            EndGreeting();
+            yield return RoutineLoop.Idle;
+        }
+    }
+
+    private IEnumerator LeaveGreetingRoutine(Transform marker, float delay)
+    {
+        yield return new WaitForSeconds(LeaveGreetShare * delay);
+        FloatOutOfGreeting(marker);
+        yield return new WaitForSeconds(afterSpotDisableButtonDelay);
+        EndGreeting();
+    }
+
+    private void FloatOutOfGreeting(Transform? marker)
+    {
         if (marker != null)
         {
             var target = KeepWhollyInView(marker.position);
@@ -81,10 +129,9 @@ public partial class GhostContainer
 
         UnlockInputs();
         VirtualTouch.inputBusy = false;
-        afterGreetingTimer.Start(afterSpotDisableButtonDelay);
     }
 
-    private void AfterGreeting()
+    private void EndGreeting()
     {
         Messenger.Broadcast(MessageTable.AFTER_SPOTTED);
         StopForcingDepth();

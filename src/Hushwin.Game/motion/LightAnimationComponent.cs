@@ -55,9 +55,9 @@ public abstract class LightAnimationComponent
 
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is { Audio: not null })
+            if (list[i] is { Audio: not null } withSounds)
             {
-                myMeshAnimator.PrepareFrameSounds();
+                myMeshAnimator.PrepareFrameSounds(withSounds);
                 return;
             }
         }

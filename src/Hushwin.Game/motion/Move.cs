@@ -274,7 +274,8 @@ public class Move : LightComponentBase
     public IEnumerator DoMove(Vector2[] destinations, float speedMultiplier = 1f)
     {
         SetWalk(destinations, speedMultiplier);
-        var walks = Walks(true);
+        walkLane = -1;
+        var walks = Walks(true, -1);
         while (walks.MoveNext() && !ReferenceEquals(walks.Current, RoutineLoop.Idle))
         {
             yield return walks.Current;
@@ -313,7 +314,15 @@ public class Move : LightComponentBase
     }
 
     /// <summary>Makes the kept walk routine for <paramref name="owner"/> now, so that the first walk makes nothing.</summary>
-    public void PrepareWalks(Component owner) => walkLoop ??= new RoutineLoop(owner, () => Walks(false));
+    public void PrepareWalks(Component owner)
+    {
+        if (walkLanes[0] is null || !ReferenceEquals(walksOwner, owner))
+        {
+            walksOwner = owner;
+            walkLanes[0] = new RoutineLoop(owner, () => Walks(false, 0));
+            walkLanes[1] = new RoutineLoop(owner, () => Walks(false, 1));
+        }
+    }
 
     // The walk asked for last: its waypoints, its speed, and a count of walks asked for, by which a walk going on
     // sees that a newer one replaces it.
@@ -322,7 +331,11 @@ public class Move : LightComponentBase
     private readonly List<Vector2> walking = new(16);
     private float walkSpeedMultiplier = 1f;
     private int walkRequests;
-    private RoutineLoop? walkLoop;
+    // Two lanes, so that a walk asked for from within a walk's own step (a waypoint callback) starts at once on the
+    // other lane, as a routine of its own would, while the asking walk ends at its next look at the stamp.
+    private readonly RoutineLoop?[] walkLanes = new RoutineLoop?[2];
+    private Component? walksOwner;
+    private int walkLane;
 
     private void SetWalk(Vector2[]? destinations, float speedMultiplier)
     {
@@ -343,14 +356,24 @@ public class Move : LightComponentBase
         walkRequests++;
         waypointWalkStamp++;
         PrepareWalks(owner);
-        walkLoop!.Start();
+        var lane = walkLanes[0]!.IsInItsStep ? 1 : 0;
+        if (walkLanes[lane]!.IsInItsStep)
+        {
+            // Asked for from within both lanes' steps at once: a routine of its own, as every walk once was.
+            walkLane = -1;
+            owner.StartCoroutine(Walks(true, -1));
+            return;
+        }
+
+        walkLane = lane;
+        walkLanes[lane]!.Start();
     }
 
     /// <summary>
-    /// The walks, one after another: each the walk asked for last, then an idle wait for the next; with
+    /// The walks of one lane, one after another: each the walk asked for last, then an idle wait for the next; with
     /// <paramref name="once"/> only the one asked for last, and the routine ends with it.
     /// </summary>
-    private IEnumerator Walks(bool once)
+    private IEnumerator Walks(bool once, int lane)
     {
         while (true)
         {
@@ -509,9 +532,9 @@ public class Move : LightComponentBase
                 yield break;
             }
 
-            if (request == walkRequests)
+            if (request == walkRequests || lane != walkLane)
             {
-                // No newer walk was asked for meanwhile (from a waypoint callback, or while this one went on).
+                // No newer walk was asked for meanwhile, or it went to the other lane: this one rests.
                 yield return RoutineLoop.Idle;
             }
         }

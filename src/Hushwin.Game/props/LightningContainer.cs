@@ -38,9 +38,9 @@ public class LightningContainer : Container
         gameObject.GetComponentsInChildren(true, remaining);
         for (var i = 0; i < remaining.Count; i++)
         {
-            if (remaining[i].Animation is { Audio: not null })
+            if (remaining[i].Animation is { Audio: not null } withSounds)
             {
-                remaining[i].PrepareFrameSounds();
+                remaining[i].PrepareFrameSounds(withSounds);
             }
         }
 
