@@ -86,6 +86,13 @@ public static class RoomBenchmark
         var data = Path.Combine(outDir, "data");
         Directory.CreateDirectory(data);
 
+        if (playMinutes is { } playing)
+        {
+            // One long run: the frames are the play's, and the yardstick is left out (it says nothing of collections).
+            frames = (int)MathF.Ceiling(playing * 60f * 60f);
+            minimal = false;
+        }
+
         using var display = BenchDisplay.Open();
         output.WriteLine("program " + program + ", display " + display.Name + ", " + frames + " frames a run at " + size + (lowMemory ? ", --low-memory" : string.Empty) + ", results in " + outDir);
         // The memory floor: the minimal program once, with about the draws of a busy room, on the same display.
@@ -98,12 +105,6 @@ public static class RoomBenchmark
 
         var results = new List<RoomRunResult>();
         var runs = playMinutes is { } minutes ? new[] { RoomRuns.Play(outDir, minutes) } : RoomRuns.All(outDir);
-        if (playMinutes is { } playing)
-        {
-            // One long run: the frames are the play's, and the yardstick is left out (it says nothing of collections).
-            frames = (int)MathF.Ceiling(playing * 60f * 60f);
-            minimal = false;
-        }
 
         foreach (var run in runs)
         {
