@@ -94,21 +94,25 @@ internal sealed class MeshCache : IDisposable
             return false;
         }
 
-        var indices = mesh.GetTriangles(subMesh);
-        var uvs = mesh.uv;
-        var count = indices.Length - (indices.Length % 3);
+        // Read in whichever form the mesh holds its arrays (asking for the float arrays would make them).
+        var indexCount = mesh.GetIndexCount(subMesh);
+        var uvCount = mesh.uvCount;
+        var count = indexCount - (indexCount % 3);
         for (var i = 0; i < count; i += 3)
         {
-            var a = indices[i];
-            var b = indices[i + 1];
-            var c = indices[i + 2];
-            if ((uint)a >= (uint)uvs.Length || (uint)b >= (uint)uvs.Length || (uint)c >= (uint)uvs.Length)
+            var a = mesh.GetIndex(subMesh, i);
+            var b = mesh.GetIndex(subMesh, i + 1);
+            var c = mesh.GetIndex(subMesh, i + 2);
+            if ((uint)a >= (uint)uvCount || (uint)b >= (uint)uvCount || (uint)c >= (uint)uvCount)
             {
                 return false;
             }
 
-            var min = Vector2.Min(uvs[a], Vector2.Min(uvs[b], uvs[c]));
-            var max = Vector2.Max(uvs[a], Vector2.Max(uvs[b], uvs[c]));
+            var ua = mesh.GetUv(a);
+            var ub = mesh.GetUv(b);
+            var uc = mesh.GetUv(c);
+            var min = Vector2.Min(ua, Vector2.Min(ub, uc));
+            var max = Vector2.Max(ua, Vector2.Max(ub, uc));
             if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
             {
                 return false;
@@ -153,29 +157,30 @@ internal sealed class MeshCache : IDisposable
 
     private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh)
     {
-        var indices = mesh.GetTriangles(subMesh);
-        var verts = mesh.vertices;
-        if (indices.Length < 3 || verts.Length == 0)
+        // Every array is read in whichever form the mesh holds it (asking for the float arrays would make them).
+        var indexCount = mesh.GetIndexCount(subMesh);
+        var vertexCount = mesh.vertexCount;
+        if (indexCount < 3 || vertexCount == 0)
         {
             return default;
         }
 
         // Keep only the vertices this sub-mesh uses, in first-use order.
-        if (remap.Length < verts.Length)
+        if (remap.Length < vertexCount)
         {
-            remap = new int[Math.Max(verts.Length, remap.Length * 2)];
+            remap = new int[Math.Max(vertexCount, remap.Length * 2)];
             used = new int[remap.Length];
         }
 
-        Array.Fill(remap, -1, 0, verts.Length);
+        Array.Fill(remap, -1, 0, vertexCount);
         var usedCount = 0;
-        var triangleIndexCount = indices.Length - (indices.Length % 3);
+        var triangleIndexCount = indexCount - (indexCount % 3);
         for (var i = 0; i < triangleIndexCount; i++)
         {
-            var v = indices[i];
-            if ((uint)v >= (uint)verts.Length)
+            var v = mesh.GetIndex(subMesh, i);
+            if ((uint)v >= (uint)vertexCount)
             {
-                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " points at vertex " + v + " of " + verts.Length + "; the sub-mesh is not drawn");
+                Log.Error("Mesh '" + mesh.name + "' sub-mesh " + subMesh + " points at vertex " + v + " of " + vertexCount + "; the sub-mesh is not drawn");
                 return default;
             }
 
@@ -196,8 +201,9 @@ internal sealed class MeshCache : IDisposable
             return default;
         }
 
-        var colors = mesh.colors;
-        var uvs = mesh.uv;
+        var colorBytes = mesh.ColorBytes;
+        var colors = colorBytes is null ? mesh.colors : Array.Empty<Hushwin.Engine.Color>();
+        var uvCount = mesh.uvCount;
         var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
         gpu.AllocVertices();
         gpu.AllocTexCoords();
@@ -209,8 +215,17 @@ internal sealed class MeshCache : IDisposable
         for (var i = 0; i < usedCount; i++)
         {
             var v = used[i];
-            pos[i] = verts[v];
-            tex[i] = v < uvs.Length ? uvs[v] : Vector2.Zero;
+            pos[i] = mesh.GetVertex(v);
+            tex[i] = v < uvCount ? mesh.GetUv(v) : Vector2.Zero;
+
+            if (colorBytes is not null && (v * 4) + 3 < colorBytes.Length)
+            {
+                col[i * 4] = colorBytes[v * 4];
+                col[(i * 4) + 1] = colorBytes[(v * 4) + 1];
+                col[(i * 4) + 2] = colorBytes[(v * 4) + 2];
+                col[(i * 4) + 3] = colorBytes[(v * 4) + 3];
+                continue;
+            }
 
             // No colours means "facing the viewer": the normal (0, 0, 1).
             var c = v < colors.Length ? colors[v] : new Hushwin.Engine.Color(0.5f, 0.5f, 1f, 1f);
@@ -223,7 +238,7 @@ internal sealed class MeshCache : IDisposable
         var idx = gpu.IndicesAs<ushort>();
         for (var i = 0; i < triangleIndexCount; i++)
         {
-            idx[i] = (ushort)remap[indices[i]];
+            idx[i] = (ushort)remap[mesh.GetIndex(subMesh, i)];
         }
 
         Raylib.UploadMesh(ref gpu, false);

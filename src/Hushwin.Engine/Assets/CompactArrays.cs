@@ -110,6 +110,98 @@ internal static class CompactArrays
         }
     }
 
+    /// <summary>Reads colours in the form they were written: byte ones stay bytes (RGBA, four a colour), the others come as floats.</summary>
+    public static void ReadColors(AssetReader r, out byte[]? rgba, out Color[]? floats)
+    {
+        var (count, form) = ReadForm(r);
+        rgba = null;
+        floats = null;
+        if (count < 0 || form == Full)
+        {
+            floats = count < 0 ? null : ReadFull(r, count, static r => r.ReadColorArray());
+            return;
+        }
+
+        rgba = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Writes items already in their small form (positions, colours or uvs: four bytes an item), as they are.</summary>
+    public static void WritePacked(AssetWriter w, byte[] items)
+    {
+        w.Write(items.Length / 4);
+        w.Write(Small);
+        w.Binary.Write(items);
+    }
+
+    /// <summary>Writes 16-bit indices in the small form, as they are.</summary>
+    public static void WritePacked(AssetWriter w, ushort[] indices)
+    {
+        w.Write(indices.Length);
+        w.Write(Small);
+        var bytes = new byte[indices.Length * 2];
+        for (var i = 0; i < indices.Length; i++)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(bytes.AsSpan(i * 2), indices[i]);
+        }
+
+        w.Binary.Write(bytes);
+    }
+
+    /// <summary>Reads positions in the form they were written: small ones stay 16-bit x/y pairs (four bytes each).</summary>
+    public static void ReadPositions(AssetReader r, out byte[]? packed, out Vector3[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadVector3Array());
+            return;
+        }
+
+        packed = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Reads uvs in the form they were written: small ones stay unsigned 16-bit pairs (four bytes each).</summary>
+    public static void ReadUvs(AssetReader r, out byte[]? packed, out Vector2[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadVector2Array());
+            return;
+        }
+
+        packed = ReadSmall(r, count, 4);
+    }
+
+    /// <summary>Reads indices in the form they were written: small ones stay 16-bit.</summary>
+    public static void ReadIndices(AssetReader r, out ushort[]? packed, out int[]? full)
+    {
+        var (count, form) = ReadForm(r);
+        packed = null;
+        full = null;
+        if (count < 0 || form == Full)
+        {
+            full = count < 0 ? null : ReadFull(r, count, static r => r.ReadInt32Array());
+            return;
+        }
+
+        if ((long)count * 2 > r.Remaining)
+        {
+            throw r.Damaged("an array of " + count + " items");
+        }
+
+        packed = new ushort[count];
+        r.Binary.BaseStream.ReadExactly(System.Runtime.InteropServices.MemoryMarshal.AsBytes(packed.AsSpan()));
+        if (!BitConverter.IsLittleEndian)
+        {
+            BinaryPrimitives.ReverseEndianness(packed, packed);
+        }
+    }
+
     public static Color[]? ReadColors(AssetReader r)
     {
         var (count, form) = ReadForm(r);

@@ -20,54 +20,139 @@ internal static class EngineCodecs
 
     private static void WriteMesh(AssetWriter w, Mesh mesh)
     {
+        // What the mesh still holds in its stored small forms is written as it is, the rest from its floats.
         w.WriteString(mesh.name);
         w.Write(mesh.bounds);
-        CompactArrays.WritePositions(w, mesh.vertices);
-        CompactArrays.WriteColors(w, mesh.colors);
-        CompactArrays.WriteUvs(w, mesh.uv);
+        var (positions, colors, uvs) = mesh.Packed;
+        if (positions is not null)
+        {
+            CompactArrays.WritePacked(w, positions);
+        }
+        else
+        {
+            CompactArrays.WritePositions(w, mesh.vertices);
+        }
+
+        if (colors is not null)
+        {
+            CompactArrays.WritePacked(w, colors);
+        }
+        else
+        {
+            CompactArrays.WriteColors(w, mesh.colors);
+        }
+
+        if (uvs is not null)
+        {
+            CompactArrays.WritePacked(w, uvs);
+        }
+        else
+        {
+            CompactArrays.WriteUvs(w, mesh.uv);
+        }
+
         w.Write(mesh.subMeshCount);
         for (var i = 0; i < mesh.subMeshCount; i++)
         {
-            CompactArrays.WriteIndices(w, mesh.GetTriangles(i));
+            if (mesh.PackedIndices(i) is { } indices)
+            {
+                CompactArrays.WritePacked(w, indices);
+            }
+            else
+            {
+                CompactArrays.WriteIndices(w, mesh.GetTriangles(i));
+            }
         }
     }
 
+    /// <summary>
+    /// Reads a mesh. Arrays stored in their small forms stay in them (the renderer reads them as they are), which
+    /// takes about half the memory of floats and no time to turn into floats.
+    /// </summary>
     private static Mesh ReadMesh(AssetReader r)
     {
         var mesh = new Mesh(r.ReadString() ?? string.Empty);
         var bounds = r.ReadBounds();
         var compact = r.RecordVersion >= CompactArrays.Version;
-        var vertices = (compact ? CompactArrays.ReadPositions(r) : r.ReadVector3Array()) ?? Array.Empty<Vector3>();
-        var colors = (compact ? CompactArrays.ReadColors(r) : r.ReadColorArray()) ?? Array.Empty<Color>();
-        var uv = (compact ? CompactArrays.ReadUvs(r) : r.ReadVector2Array()) ?? Array.Empty<Vector2>();
+        byte[]? packedPositions = null;
+        byte[]? colorBytes = null;
+        byte[]? packedUvs = null;
+        Vector3[]? vertices;
+        Color[]? colors;
+        Vector2[]? uv;
+        if (compact)
+        {
+            CompactArrays.ReadPositions(r, out packedPositions, out vertices);
+            CompactArrays.ReadColors(r, out colorBytes, out colors);
+            CompactArrays.ReadUvs(r, out packedUvs, out uv);
+        }
+        else
+        {
+            vertices = r.ReadVector3Array();
+            colors = r.ReadColorArray();
+            uv = r.ReadVector2Array();
+        }
+
+        var vertexCount = packedPositions is not null ? packedPositions.Length / 4 : vertices?.Length ?? 0;
+        var colorCount = colorBytes is not null ? colorBytes.Length / 4 : colors?.Length ?? 0;
+        var uvCount = packedUvs is not null ? packedUvs.Length / 4 : uv?.Length ?? 0;
         var subMeshes = r.ReadInt32();
         if (subMeshes < 1 || (long)subMeshes * 4 > r.Remaining)
         {
             throw r.Damaged("a mesh with " + subMeshes + " sub-meshes");
         }
 
-        if ((colors.Length != 0 && colors.Length != vertices.Length) || (uv.Length != 0 && uv.Length != vertices.Length))
+        if ((colorCount != 0 && colorCount != vertexCount) || (uvCount != 0 && uvCount != vertexCount))
         {
-            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertices.Length + " vertices");
+            throw r.Damaged("a mesh whose colours or UVs do not match its " + vertexCount + " vertices");
         }
 
-        mesh.vertices = vertices;
-        mesh.colors = colors;
-        mesh.uv = uv;
+        mesh.vertices = vertices ?? Array.Empty<Vector3>();
+        mesh.colors = colors ?? Array.Empty<Color>();
+        mesh.uv = uv ?? Array.Empty<Vector2>();
         mesh.subMeshCount = subMeshes;
+        ushort[]?[]? packedIndices = null;
         for (var i = 0; i < subMeshes; i++)
         {
-            var triangles = (compact ? CompactArrays.ReadIndices(r) : r.ReadInt32Array()) ?? Array.Empty<int>();
+            ushort[]? packed = null;
+            int[]? triangles;
+            if (compact)
+            {
+                CompactArrays.ReadIndices(r, out packed, out triangles);
+            }
+            else
+            {
+                triangles = r.ReadInt32Array();
+            }
+
+            if (packed is not null)
+            {
+                foreach (var index in packed)
+                {
+                    if (index >= vertexCount)
+                    {
+                        throw r.Damaged("a triangle index " + index + " past the " + vertexCount + " vertices");
+                    }
+                }
+
+                (packedIndices ??= new ushort[]?[subMeshes])[i] = packed;
+                mesh.SetTriangles(Array.Empty<int>(), i);
+                continue;
+            }
+
+            triangles ??= Array.Empty<int>();
             foreach (var index in triangles)
             {
-                if ((uint)index >= (uint)vertices.Length)
+                if ((uint)index >= (uint)vertexCount)
                 {
-                    throw r.Damaged("a triangle index " + index + " past the " + vertices.Length + " vertices");
+                    throw r.Damaged("a triangle index " + index + " past the " + vertexCount + " vertices");
                 }
             }
 
             mesh.SetTriangles(triangles, i);
         }
+
+        mesh.SetPacked(packedPositions, colorBytes, packedUvs, packedIndices);
 
         // Bounds are stored, not recomputed: the content builder decides them.
         mesh.bounds = bounds;

@@ -241,7 +241,7 @@ public sealed class RenderWorld
         var mesh = mr.Mesh!;
         for (var sub = 0; sub < mesh.subMeshCount; sub++)
         {
-            if (mesh.GetTriangles(sub).Length == 0)
+            if (mesh.GetIndexCount(sub) == 0)
             {
                 continue;
             }

@@ -65,6 +65,85 @@ public sealed class CompactArraysTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_read_with_byte_colours_keeps_the_bytes_until_its_float_colours_are_asked_for()
+    {
+        var mesh = MeshOf(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new Color(128 / 255f, 1f, 0f, 64 / 255f), new Vector2(0.25f, 0.5f));
+        var bytes = Encode(mesh);
+        var back = Decode<Mesh>(bytes);
+
+        Assert.Equal(new byte[] { 128, 255, 0, 64, 128, 255, 0, 64, 128, 255, 0, 64 }, back.ColorBytes);
+        Assert.Equal(3, back.colorCount);
+        Assert.Equal(bytes, Encode(back));
+
+        var version = back.Version;
+        Assert.Equal(mesh.colors, back.colors);
+        Assert.Null(back.ColorBytes);
+        Assert.Equal(version, back.Version);
+
+        // Once handed out, the floats are the colours: a change to them is what the mesh writes.
+        back.colors[0] = new Color(1f, 1f, 1f, 1f);
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), Decode<Mesh>(Encode(back)).colors[0]);
+    }
+
+    [Fact]
+    public void A_mesh_read_in_the_small_forms_is_read_through_them_without_making_its_float_arrays()
+    {
+        var mesh = MeshOf(new[] { new Vector3(-511.5f, 2.015625f, 0f), new Vector3(3f, -4.25f, 0f), new Vector3(0f, 511f, 0f) },
+            new Color(128 / 255f, 1f, 0f, 1f), new Vector2(0.25f, 33f / 65536f));
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles(new[] { 2, 1, 0 }, 1);
+        var bytes = Encode(mesh);
+        var back = Decode<Mesh>(bytes);
+
+        Assert.Equal(3, back.vertexCount);
+        Assert.Equal(3, back.uvCount);
+        Assert.Equal(3, back.GetIndexCount(1));
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(mesh.vertices[i], back.GetVertex(i));
+            Assert.Equal(mesh.uv[i], back.GetUv(i));
+            Assert.Equal(mesh.triangles[i], back.GetIndex(0, i));
+            Assert.Equal(2 - i, back.GetIndex(1, i));
+        }
+
+        Assert.Equal(bytes, Encode(back));
+        Assert.Equal(mesh.bounds, back.bounds);
+        back.RecalculateBounds();
+        Assert.Equal(mesh.bounds, back.bounds);
+
+        // Asked for, the float arrays are made, hold the same values, and are what the mesh writes from then on.
+        Assert.Equal(mesh.vertices, back.vertices);
+        Assert.Equal(mesh.uv, back.uv);
+        Assert.Equal(new[] { 2, 1, 0 }, back.GetTriangles(1));
+        back.vertices[0] = new Vector3(1f, 1f, 0f);
+        back.GetTriangles(1)[0] = 1;
+        var again = Decode<Mesh>(Encode(back));
+        Assert.Equal(new Vector3(1f, 1f, 0f), again.GetVertex(0));
+        Assert.Equal(1, again.GetIndex(1, 0));
+        Assert.Equal(mesh.triangles, again.triangles);
+    }
+
+    [Fact]
+    public void A_cleared_mesh_read_in_the_small_forms_has_nothing_left_of_them()
+    {
+        var back = Decode<Mesh>(Encode(MeshOf(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new Color(1f, 1f, 1f, 1f), new Vector2(0.5f, 0.5f))));
+        back.Clear();
+        Assert.Equal(0, back.vertexCount);
+        Assert.Equal(0, back.uvCount);
+        Assert.Equal(0, back.colorCount);
+        Assert.Null(back.ColorBytes);
+        Assert.Equal(0, back.GetIndexCount(0));
+    }
+
+    [Fact]
+    public void A_mesh_whose_colours_are_off_the_byte_steps_keeps_floats()
+    {
+        var back = Decode<Mesh>(Encode(MeshOf(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new Color(0.3f, 1f, 0f, 1f), new Vector2(0.25f, 0.5f))));
+        Assert.Null(back.ColorBytes);
+        Assert.Equal(0.3f, back.colors[1].r);
+    }
+
+    [Fact]
     public void Small_forms_take_less_than_half_the_bytes_of_a_large_mesh()
     {
         var positions = new Vector3[3000];
