@@ -7,7 +7,7 @@ namespace Hushwin.Desktop.Checks;
 /// A plain scene whose every part sits at a known place, so the window tests can check the renderer pixel by
 /// pixel: a grey wall, a lamp glow on the left, an "L" with its mirrored shadow, a ball with its left-right and
 /// upside-down mirrors in a light from the far left, two overlapping squares in z order, a two-material mesh,
-/// a green line and a white label.
+/// a green line and a white label; above them, the layers of one mesh and a line under a square in front of it.
 /// </summary>
 internal static class RenderCheckScene
 {
@@ -26,6 +26,9 @@ internal static class RenderCheckScene
     public const float SquareHalf = 1f;
     public static readonly Vector2 TwoMaterials = new(5.5f, -2.5f);
     public const float LineY = -4.4f;
+    public static readonly Vector2 Layers = new(-1f, 3.4f);
+    public static readonly Vector2 LineUnder = new(1.6f, 4f);
+    public static readonly Vector2 CoverSquare = new(2.6f, 4f);
     public static readonly Rect Label = new(900f, 40f, 340f, 60f);
     public const string LabelText = "RENDER CHECK";
 
@@ -94,6 +97,29 @@ internal static class RenderCheckScene
         twoObject.GetComponent<MeshRenderer>()!.sharedMaterials = new Material?[] { yellow, cyan };
 
         SceneKit.Line("Green line", new[] { new Vector3(-7f, LineY, -3f), new Vector3(7f, LineY, -3f) }, 0.15f, new Color(0.1f, 1f, 0.2f));
+
+        // One mesh in three layers, each drawn over the ones before: a red square, a green one over its right half,
+        // and a red sliver along their feet that shares the red square's corner, so its first vertex comes before
+        // the green square's in the mesh.
+        var (redUv, greenUv) = (p.Add(0.9f, 0.1f, 0.1f).Uv, p.Add(0.1f, 0.8f, 0.1f).Uv);
+        var layers = new Hushwin.Engine.Mesh("Layers")
+        {
+            vertices = new[]
+            {
+                new Vector3(0f, 0f, 0f), new Vector3(1.2f, 0f, 0f), new Vector3(1.2f, 1.2f, 0f), new Vector3(0f, 1.2f, 0f),
+                new Vector3(0.6f, 0f, 0f), new Vector3(1.8f, 0f, 0f), new Vector3(1.8f, 1.2f, 0f), new Vector3(0.6f, 1.2f, 0f),
+                new Vector3(1.8f, 0f, 0f), new Vector3(1.8f, 1f, 0f),
+            },
+            uv = new[] { redUv, redUv, redUv, redUv, greenUv, greenUv, greenUv, greenUv, redUv, redUv },
+        };
+        layers.SetTriangles(new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7, 0, 8, 9 }, 0);
+        layers.RecalculateBounds();
+        SceneKit.Shape("Layers", layers, kit.Lit, new Vector3(Layers, -1f));
+
+        // A magenta line behind a square: the square covers it, though the line is drawn first.
+        SceneKit.Line("Line under", new[] { new Vector3(LineUnder.X - 0.4f, LineUnder.Y, -1.5f), new Vector3(CoverSquare.X + 0.8f, LineUnder.Y, -1.5f) }, 0.15f, new Color(1f, 0f, 1f));
+        var cover = new ShapeMesh().Rect(-0.4f, -0.6f, 0.4f, 0.6f, p.Add(0.9f, 0.9f, 0.1f));
+        SceneKit.Shape("Cover square", cover, kit.Lit, new Vector3(CoverSquare, -2f));
         new GameObject("Label").AddComponent<CheckLabel>();
     }
 

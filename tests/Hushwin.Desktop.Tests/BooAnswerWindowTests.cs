@@ -33,7 +33,7 @@ public sealed class BooAnswerWindowTests
         // At 4.3 s the button rests after the greeting (it comes back 2 s after the ghost is let go); at 8 s the
         // woman stands by the bedside lamp on her way to the wardrobe, far from the ghost.
         string[] shots = ["greeting", "button-early", "button-late", "woman-early", "woman-late", "before"];
-        var pressed = Play("boo-answer-pressed", ["at 4.3 tap " + ButtonX + " " + ButtonY, "at 8.0 tap 485 500"], shots);
+        var pressed = Play("boo-answer-pressed", ["at 4.3 tap " + ButtonX + " " + ButtonY, "at 8.0 tap 600 480"], shots);
         var quiet = Play("boo-answer-quiet", [], shots);
 
         // Lit while she greets the ghost next to it, dimmed once she has walked out of its reach.

@@ -44,6 +44,28 @@ public sealed class RenderCheckWindowTests
     }
 
     [Fact]
+    public void The_layers_of_one_mesh_and_a_line_under_a_square_show_in_draw_order()
+    {
+        // Each later triangle of a mesh covers the earlier ones, also where it shares an earlier layer's vertex.
+        var layers = RenderCheckScene.Layers;
+        var (r, g, b) = PixelAt(layers + new Vector2(0.3f, 0.9f));
+        Assert.True(r > g + 40 && r > b + 40, $"red layer {r},{g},{b}");
+        (r, g, b) = PixelAt(layers + new Vector2(1.5f, 0.9f));
+        Assert.True(g > r + 40 && g > b + 40, $"green layer {r},{g},{b}");
+        foreach (var x in new[] { 0.8f, 1.2f, 1.6f })
+        {
+            (r, g, b) = PixelAt(layers + new Vector2(x, 0.08f));
+            Assert.True(r > g + 40 && r > b + 40, $"red sliver over the green layer at {x}: {r},{g},{b}");
+        }
+
+        // The line shows beside the square and not through it.
+        (r, g, b) = PixelAt(RenderCheckScene.LineUnder);
+        Assert.True(r > 200 && b > 200 && g < 100, $"line {r},{g},{b}");
+        (r, g, b) = PixelAt(RenderCheckScene.CoverSquare);
+        Assert.True(r > b + 60 && g > b + 60, $"square over the line {r},{g},{b}");
+    }
+
+    [Fact]
     public void Each_sub_mesh_is_drawn_with_its_own_material_colour()
     {
         var (r, g, b) = PixelAt(RenderCheckScene.TwoMaterials + new Vector2(-0.5f, 0f));

@@ -30,8 +30,13 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => entries.Count;
 
-    /// <summary>The GPU mesh of one sub-mesh, or false when it has nothing to draw.</summary>
-    public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu)
+    /// <summary>
+    /// The GPU mesh of one sub-mesh, or false when it has nothing to draw. <paramref name="inVertexOrder"/>: where
+    /// two of its triangles overlap, the later one's vertices all come after the earlier one's (see
+    /// <see cref="VertexOrderIsDrawOrder"/>), so a depth that falls with the vertex number keeps the later one in
+    /// front. Its index buffer holds the triangles in their order and after them the same triangles last to first.
+    /// </summary>
+    public bool TryGet(Hushwin.Engine.Mesh mesh, int subMesh, out RlMesh gpu, out bool inVertexOrder)
     {
         ref var e = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh.Id, out var exists);
         if (!exists || e.Version != mesh.Version || !e.Uploaded)
@@ -48,10 +53,12 @@ internal sealed class MeshCache : IDisposable
         if ((uint)subMesh >= (uint)e.Count)
         {
             gpu = default;
+            inVertexOrder = false;
             return false;
         }
 
         gpu = subMesh == 0 ? e.First : e.More![subMesh - 1];
+        inVertexOrder = subMesh < 64 && (e.InVertexOrder & (1UL << subMesh)) != 0;
         return gpu.VertexCount != 0;
     }
 
@@ -145,18 +152,31 @@ internal sealed class MeshCache : IDisposable
         e.Version = mesh.Version;
         e.Uploaded = true;
         e.Count = mesh.subMeshCount;
-        e.First = e.Count > 0 ? Build(mesh, 0) : default;
+        e.InVertexOrder = 0;
+        var ordered = false;
+        e.First = e.Count > 0 ? Build(mesh, 0, out ordered) : default;
+        if (ordered)
+        {
+            e.InVertexOrder = 1;
+        }
+
         e.More = e.Count > 1 ? new RlMesh[e.Count - 1] : null;
         for (var s = 1; s < e.Count; s++)
         {
-            e.More![s - 1] = Build(mesh, s);
+            e.More![s - 1] = Build(mesh, s, out ordered);
+            if (ordered && s < 64)
+            {
+                e.InVertexOrder |= 1UL << s;
+            }
         }
 
         UploadCount++;
     }
 
-    private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh)
+    private unsafe RlMesh Build(Hushwin.Engine.Mesh mesh, int subMesh, out bool inVertexOrder)
     {
+        inVertexOrder = false;
+
         // Every array is read in whichever form the mesh holds it (asking for the float arrays would make them).
         var indexCount = mesh.GetIndexCount(subMesh);
         var vertexCount = mesh.vertexCount;
@@ -204,7 +224,7 @@ internal sealed class MeshCache : IDisposable
         var colorBytes = mesh.ColorBytes;
         var colors = colorBytes is null ? mesh.colors : Array.Empty<Hushwin.Engine.Color>();
         var uvCount = mesh.uvCount;
-        var gpu = new RlMesh(usedCount, triangleIndexCount / 3);
+        var gpu = new RlMesh(usedCount, 2 * (triangleIndexCount / 3));
         gpu.AllocVertices();
         gpu.AllocTexCoords();
         gpu.AllocColors();
@@ -241,7 +261,19 @@ internal sealed class MeshCache : IDisposable
             idx[i] = (ushort)remap[mesh.GetIndex(subMesh, i)];
         }
 
+        // After the triangles in their order, the same triangles last to first (for drawing the nearest first).
+        for (var t = 0; t < triangleIndexCount; t += 3)
+        {
+            var to = (2 * triangleIndexCount) - 3 - t;
+            idx[to] = idx[t];
+            idx[to + 1] = idx[t + 1];
+            idx[to + 2] = idx[t + 2];
+        }
+
+        // The list of used vertices is done with: it serves as the check's scratch.
+        inVertexOrder = VertexOrderIsDrawOrder(idx[..triangleIndexCount], pos, used);
         Raylib.UploadMesh(ref gpu, false);
+        gpu.TriangleCount = triangleIndexCount / 3;
 
         // The GPU has its copy: drop raylib's CPU copy of the vertex data and the indices (a third copy of every
         // animation frame, beside the engine's and the driver's). Draws only ask whether a mesh has indices, so the
@@ -256,6 +288,100 @@ internal sealed class MeshCache : IDisposable
         gpu.Indices = IndexedMarker;
         return gpu;
     }
+
+    /// <summary>
+    /// Whether, wherever two triangles overlap, every vertex of the later one comes after every vertex of the
+    /// earlier one (positions in the x/y plane; triangles that only touch do not overlap). Vertices are numbered in
+    /// first-use order, so shapes laid one over another pass; a later triangle that reuses an earlier shape's
+    /// vertex over a shape drawn in between does not. Too many pairs to look at counts as no.
+    /// </summary>
+    internal static bool VertexOrderIsDrawOrder(ReadOnlySpan<ushort> indices, ReadOnlySpan<Vector3> positions) =>
+        VertexOrderIsDrawOrder(indices, positions, new int[positions.Length]);
+
+    /// <param name="scratch">At least as long as <paramref name="positions"/>; overwritten.</param>
+    internal static bool VertexOrderIsDrawOrder(ReadOnlySpan<ushort> indices, ReadOnlySpan<Vector3> positions, Span<int> scratch)
+    {
+        // About a millisecond of looking at most, for a mesh that is uploaded while the game plays.
+        const long MaxPairs = 1_000_000;
+        var triangles = indices.Length / 3;
+        if (triangles == 0 || scratch.Length < positions.Length)
+        {
+            return false;
+        }
+
+        // The first triangle to use each vertex: a triangle can only be out of order with the earlier ones that use a
+        // vertex at or after its lowest, and those come at or after the first to use that vertex.
+        var firstUse = scratch[..positions.Length];
+        firstUse.Fill(-1);
+        var pairs = 0L;
+        for (var t = 0; t < triangles; t++)
+        {
+            int a = indices[3 * t], b = indices[(3 * t) + 1], c = indices[(3 * t) + 2];
+            if (a >= positions.Length || b >= positions.Length || c >= positions.Length)
+            {
+                return false;
+            }
+
+            var low = Math.Min(a, Math.Min(b, c));
+            for (var k = 0; k < 3; k++)
+            {
+                int v = indices[(3 * t) + k];
+                if (firstUse[v] < 0)
+                {
+                    firstUse[v] = t;
+                }
+            }
+
+            for (var earlier = firstUse[low]; earlier < t; earlier++)
+            {
+                if (++pairs > MaxPairs)
+                {
+                    return false;
+                }
+
+                int ea = indices[3 * earlier], eb = indices[(3 * earlier) + 1], ec = indices[(3 * earlier) + 2];
+                if (Math.Max(ea, Math.Max(eb, ec)) < low)
+                {
+                    continue;
+                }
+
+                if (Overlap(positions[a], positions[b], positions[c], positions[ea], positions[eb], positions[ec]))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether two triangles in the x/y plane share area (not only an edge or a corner); flat ones share none.</summary>
+    internal static bool Overlap(Vector3 a0, Vector3 a1, Vector3 a2, Vector3 b0, Vector3 b1, Vector3 b2)
+    {
+        var areaA = Cross(a0, a1, a2);
+        var areaB = Cross(b0, b1, b2);
+        var scale = MathF.Max(MathF.Abs(areaA), MathF.Abs(areaB));
+        if (MathF.Abs(areaA) <= 1e-12f || MathF.Abs(areaB) <= 1e-12f)
+        {
+            return false;
+        }
+
+        // Two convex shapes share no area when some edge's line has one wholly on or beyond its outer side.
+        var tolerance = 1e-5f * scale;
+        return !Separates(a0, a1, a2, areaA, b0, b1, b2, tolerance) && !Separates(b0, b1, b2, areaB, a0, a1, a2, tolerance);
+    }
+
+    private static bool Separates(Vector3 p0, Vector3 p1, Vector3 p2, float area, Vector3 q0, Vector3 q1, Vector3 q2, float tolerance) =>
+        Outside(p0, p1, area, q0, q1, q2, tolerance) || Outside(p1, p2, area, q0, q1, q2, tolerance) || Outside(p2, p0, area, q0, q1, q2, tolerance);
+
+    /// <summary>Whether q0..q2 all lie on the outer side of the edge from e0 to e1 (or on it), for a triangle of signed <paramref name="area"/>.</summary>
+    private static bool Outside(Vector3 e0, Vector3 e1, float area, Vector3 q0, Vector3 q1, Vector3 q2, float tolerance)
+    {
+        var sign = area > 0f ? 1f : -1f;
+        return sign * Cross(e0, e1, q0) <= tolerance && sign * Cross(e0, e1, q1) <= tolerance && sign * Cross(e0, e1, q2) <= tolerance;
+    }
+
+    private static float Cross(Vector3 o, Vector3 a, Vector3 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
@@ -310,6 +436,9 @@ internal sealed class MeshCache : IDisposable
         public int Count;
         public bool Uploaded;
         public int Version;
+
+        // Bit s: sub-mesh s is in vertex order (see TryGet).
+        public ulong InVertexOrder;
 
         // Whether sub-mesh 0 reads only opaque texels of the texture last asked about (and its version).
         public bool OpaqueKnown;

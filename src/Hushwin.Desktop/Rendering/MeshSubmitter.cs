@@ -25,7 +25,7 @@ internal sealed class MeshSubmitter
     /// Draws one mesh with a program whose values have been applied. <paramref name="world"/> is the engine's
     /// row-vector world matrix.
     /// </summary>
-    public unsafe void Draw(in RlMesh mesh, ShaderProgram program, in Matrix4x4 world)
+    public unsafe void Draw(in RlMesh mesh, ShaderProgram program, in Matrix4x4 world, bool lastFirst = false)
     {
         if (mesh.VaoId == 0)
         {
@@ -97,7 +97,7 @@ internal sealed class MeshSubmitter
         Rlgl.EnableVertexArray(mesh.VaoId);
         if (mesh.Indices != null)
         {
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            Rlgl.DrawVertexArrayElements(lastFirst ? mesh.TriangleCount * 3 : 0, mesh.TriangleCount * 3, null);
         }
         else
         {

@@ -1,12 +1,14 @@
 using Hushwin.Engine;
 using Raylib_cs;
 using EngineColor = Hushwin.Engine.Color;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Hushwin.Desktop;
 
 /// <summary>
 /// Draws the engine's draw lists with raylib: one list per camera in depth order, into the window or the
-/// camera's render target, cleared to its background colour, far to near. Stored meshes are uploaded once and
+/// camera's render target, cleared to its background colour, far to near (into the window, the opaque meshes
+/// nearest first behind the depth test, which keeps the same picture). Stored meshes are uploaded once and
 /// drawn with our GLSL programs; raylib's immediate mode is used only for lines and particles, which need no
 /// palette. Where the list says a camera's replacement shader applies (the light camera's silhouettes), that
 /// shader draws the item.
@@ -15,6 +17,9 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private const int SweepEvery = 600;
     private const int UnusedFramesBeforeFree = 1800;
+
+    // A few steps of a 24-bit depth buffer, in clip space (which spans 2).
+    private const float MinVertexStep = 4e-7f;
 
     private static readonly int LightColorId = Hushwin.Engine.Shader.PropertyToID("_LightColor");
 
@@ -29,6 +34,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool batchPending;
     private ShaderProgram? lightFlat;
     private Vector2 targetSize;
+    private Matrix4x4 projection;
+    private float depthStep = 1f;
+    private int depthBase;
+    private float windowDepthStep = 1f;
+    private int windowDepthUsed;
+    private bool windowCleared;
+    private bool[] drawnEarly = new bool[64];
 
     public RaylibRenderer(string shaderFolder, string defaultFontPath)
     {
@@ -92,6 +104,21 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
+        // The window's lists share one run of depths, each list's nearer than the one before, so a list that only
+        // clears the depth needs no clear once the window has been cleared whole this frame.
+        var windowItems = 0;
+        for (var i = 0; i < world.ListCount; i++)
+        {
+            var list = world.GetList(i);
+            if (list.TargetTexture == null)
+            {
+                windowItems += list.Count;
+            }
+        }
+
+        windowDepthStep = 2f / (windowItems + 1);
+        windowDepthUsed = 0;
+        windowCleared = false;
         for (var i = 0; i < world.ListCount; i++)
         {
             RenderList(world.GetList(i));
@@ -178,17 +205,43 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.Scissor(vx, vy, vw, vh);
         }
 
+        // Each item has a depth of its own from its place in the list, later items nearer: with the depth test on,
+        // the opaque meshes can be drawn front to back and hide what lies under them from the pixel shader, and
+        // the picture is still the one that drawing the list in order gives.
+        var items = list.Items;
+        if (target == null)
+        {
+            depthStep = windowDepthStep;
+            depthBase = windowDepthUsed;
+            windowDepthUsed += items.Length;
+        }
+        else
+        {
+            depthStep = 2f / (items.Length + 1);
+            depthBase = 0;
+        }
+
+        var frontToBack = target == null && list.ClearFlags != CameraClearFlags.Nothing && list.MeshCount > 1;
+        Rlgl.EnableDepthMask();
         if (list.ClearFlags == CameraClearFlags.SolidColor)
         {
             var bg = list.ClearColor;
             Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), ToByte(bg.a));
+            GlClear.ColorDepthStencil();
+            windowCleared |= target == null && !partial;
+        }
+        else if (list.ClearFlags == CameraClearFlags.Depth && !(target == null && windowCleared))
+        {
+            Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
         }
 
         // The list's matrix already maps the camera's view to GL's clip space (near plane at -1).
         Rlgl.DrawRenderBatchActive();
+        projection = Matrix4x4.Transpose(list.ViewProjection);
         Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(list.ViewProjection));
+        Rlgl.SetMatrixProjection(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         submitter.SetViewProjection(list.ViewProjection);
@@ -197,38 +250,13 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
 
-        // A flat silhouette in the light colour drawn onto a target cleared to that same colour changes nothing
-        // until a glow has been drawn that it could hide: the silhouettes behind every glow are skipped.
-        var clearedToLight = list.ClearFlags == CameraClearFlags.SolidColor && list.ClearColor == Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
-        var glowDrawn = false;
-        var items = list.Items;
-        for (var i = 0; i < items.Length; i++)
+        if (frontToBack)
         {
-            ref readonly var item = ref items[i];
-            if (!item.Replaced)
-            {
-                glowDrawn = true;
-            }
-            else if (clearedToLight && !glowDrawn && IsLightSilhouette(item.Shader))
-            {
-                SkippedSilhouettes++;
-                continue;
-            }
-
-            switch (item.Kind)
-            {
-                case DrawKind.Mesh:
-                    DrawMesh(in item);
-                    break;
-                case DrawKind.Line:
-                    submitter.End();
-                    DrawLine(in item);
-                    break;
-                case DrawKind.Particles:
-                    submitter.End();
-                    DrawParticles(in item);
-                    break;
-            }
+            DrawFrontToBack(items);
+        }
+        else
+        {
+            DrawInOrder(list, items);
         }
 
         submitter.End();
@@ -249,18 +277,155 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private void DrawInOrder(DrawList list, ReadOnlySpan<DrawItem> items)
+    {
+        // A flat silhouette in the light colour drawn onto a target cleared to that same colour changes nothing
+        // until a glow has been drawn that it could hide: the silhouettes behind every glow are skipped.
+        var clearedToLight = list.ClearFlags == CameraClearFlags.SolidColor && list.ClearColor == Hushwin.Engine.Shader.Globals.GetColor(LightColorId);
+        var glowDrawn = false;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (!item.Replaced)
+            {
+                glowDrawn = true;
+            }
+            else if (clearedToLight && !glowDrawn && IsLightSilhouette(item.Shader))
+            {
+                SkippedSilhouettes++;
+                continue;
+            }
+
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    if (PrepareMesh(in item, DepthOf(i), out var program, out var gpu, out var opaque, out var ordered))
+                    {
+                        SubmitMesh(in item, program, in gpu, opaque, ordered, false);
+                    }
+
+                    break;
+                case DrawKind.Line:
+                    submitter.End();
+                    DrawLine(in item);
+                    break;
+                case DrawKind.Particles:
+                    submitter.End();
+                    DrawParticles(in item);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The opaque meshes first, nearest first, each writing its depth; then everything else in the list's order,
+    /// tested against those depths, so that it shows only where no later opaque mesh covers it.
+    /// </summary>
+    private void DrawFrontToBack(ReadOnlySpan<DrawItem> items)
+    {
+        if (drawnEarly.Length < items.Length)
+        {
+            drawnEarly = new bool[Math.Max(items.Length, drawnEarly.Length * 2)];
+        }
+
+        Rlgl.EnableDepthTest();
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            drawnEarly[i] = false;
+            if (item.Kind == DrawKind.Mesh && PrepareMesh(in item, DepthOf(i), out var program, out var gpu, out var opaque, out var ordered) && opaque)
+            {
+                SubmitMesh(in item, program, in gpu, true, ordered, true);
+                drawnEarly[i] = true;
+            }
+        }
+
+        var lineDepth = false;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (drawnEarly[i])
+            {
+                continue;
+            }
+
+            ref readonly var item = ref items[i];
+            switch (item.Kind)
+            {
+                case DrawKind.Mesh:
+                    if (PrepareMesh(in item, DepthOf(i), out var program, out var gpu, out var opaque, out var ordered))
+                    {
+                        SubmitMesh(in item, program, in gpu, opaque, ordered, true);
+                    }
+
+                    break;
+                case DrawKind.Line:
+                case DrawKind.Particles:
+                    // raylib's own batch takes its depth from the projection: every point of the item at the item's depth.
+                    submitter.End();
+                    FlushBatch();
+                    Rlgl.MatrixMode(MatrixMode.Projection);
+                    Rlgl.SetMatrixProjection(AtDepth(projection, DepthOf(i)));
+                    Rlgl.MatrixMode(MatrixMode.ModelView);
+                    Rlgl.DisableDepthMask();
+                    lineDepth = true;
+                    if (item.Kind == DrawKind.Line)
+                    {
+                        DrawLine(in item);
+                    }
+                    else
+                    {
+                        DrawParticles(in item);
+                    }
+
+                    break;
+            }
+        }
+
+        submitter.End();
+        FlushBatch();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        if (lineDepth)
+        {
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
+    }
+
+    /// <summary>The depth (in clip space, from -1 near to 1 far) of the list's item <paramref name="index"/>.</summary>
+    private float DepthOf(int index) => 1f - (depthStep * (depthBase + index + 1));
+
+    /// <summary>A column-major projection whose every point lands at <paramref name="depth"/>.</summary>
+    private static Matrix4x4 AtDepth(Matrix4x4 m, float depth)
+    {
+        m.M31 = depth * m.M41;
+        m.M32 = depth * m.M42;
+        m.M33 = depth * m.M43;
+        m.M34 = depth * m.M44;
+        return m;
+    }
+
     private bool IsLightSilhouette(Hushwin.Engine.Shader? shader)
     {
         lightFlat ??= Shaders.Get(ShaderLibrary.LightFlatShader);
         return shader is not null && !ReferenceEquals(lightFlat, Shaders.Fallback) && ReferenceEquals(Shaders.Get(shader), lightFlat);
     }
 
-    private void DrawMesh(in DrawItem item)
+    /// <summary>
+    /// Sends a mesh item's values to its program, at <paramref name="depth"/>; false when there is nothing to draw.
+    /// <paramref name="opaque"/>: drawing it without blending gives what blending it gives.
+    /// </summary>
+    private bool PrepareMesh(in DrawItem item, float depth, out ShaderProgram program, out RlMesh gpu, out bool opaque, out bool inVertexOrder)
     {
+        program = null!;
+        opaque = false;
+        inVertexOrder = false;
         var mesh = item.Mesh;
-        if (mesh is null || mesh.IsDestroyed || !Meshes.TryGet(mesh, item.SubMesh, out var gpu))
+        if (mesh is null || mesh.IsDestroyed || !Meshes.TryGet(mesh, item.SubMesh, out gpu, out inVertexOrder))
         {
-            return;
+            gpu = default;
+            return false;
         }
 
         var material = item.Material;
@@ -269,13 +434,34 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             Log.Warning("Renderer on '" + item.Renderer.gameObject.name + "' has no material; drawing it with the fallback shader");
         }
 
-        var program = Shaders.Get(item.Shader);
+        program = Shaders.Get(item.Shader);
         FlushBatch();
-        program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize);
+        // Within the draw's share of the depths, each vertex a little nearer than the one before when the mesh's
+        // vertex order is its draw order and the steps stay apart in a 24-bit depth buffer; else the whole mesh at
+        // one depth, drawn in its order.
+        var vertexStep = 0.9f * depthStep / (gpu.VertexCount + 1);
+        if (vertexStep < MinVertexStep)
+        {
+            inVertexOrder = false;
+        }
+
+        if (!inVertexOrder)
+        {
+            vertexStep = 0f;
+        }
+
+        program.Apply(material?.Values, item.Renderer.PropertyBlock?.Values, Textures, targetSize, depth, depthStep, vertexStep);
 
         // Alpha blending a draw that is opaque all over gives what drawing it plainly gives; on a software
         // renderer the plain draw skips reading back every pixel under it.
-        if (program.Blend == Raylib_cs.BlendMode.Alpha && program.OpaqueWhereAlbedoIs && ReadsOnlyOpaque(mesh, item.SubMesh, program.Albedo))
+        opaque = program.Blend == Raylib_cs.BlendMode.Alpha && program.OpaqueWhereAlbedoIs && program.HasDepth && ReadsOnlyOpaque(mesh, item.SubMesh, program.Albedo);
+        return true;
+    }
+
+    /// <summary>Draws a prepared mesh; <paramref name="depthTested"/>: the list's depth test is on (and stays on).</summary>
+    private void SubmitMesh(in DrawItem item, ShaderProgram program, in RlMesh gpu, bool opaque, bool inVertexOrder, bool depthTested)
+    {
+        if (opaque)
         {
             SetBlendingOff();
         }
@@ -284,7 +470,29 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
             SetBlend(program.Blend);
         }
 
-        if (program.NoOverdraw)
+        if (depthTested && !program.HasDepth)
+        {
+            // raylib's plain shader (when even the fallback would not build) knows no draw depth: drawn over all.
+            Rlgl.DisableDepthTest();
+            submitter.Draw(in gpu, program, item.WorldMatrix);
+            Rlgl.EnableDepthTest();
+        }
+        else if (depthTested)
+        {
+            // Opaque meshes write their depth; the rest only test against it, but for shadows, whose parts blend once.
+            if (opaque || program.NoOverdraw)
+            {
+                Rlgl.EnableDepthMask();
+            }
+            else
+            {
+                Rlgl.DisableDepthMask();
+            }
+
+            // An opaque mesh in vertex order is drawn last triangle first: what a later triangle hides is not shaded.
+            submitter.Draw(in gpu, program, item.WorldMatrix, opaque && inVertexOrder);
+        }
+        else if (program.NoOverdraw)
         {
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();

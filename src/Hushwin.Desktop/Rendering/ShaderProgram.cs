@@ -25,8 +25,17 @@ internal sealed partial class ShaderProgram
     private static readonly int MainTextureId = Engine.Shader.PropertyToID("_MainTex");
     private static readonly int ColorId = Engine.Shader.PropertyToID("_Color");
 
+    /// <summary>The depth the renderer gives each draw (a float in clip space), and the gap to the next draw's.</summary>
+    private const string DepthUniform = "hwDepth";
+    private const string DepthStepUniform = "hwDepthStep";
+    private const string VertexStepUniform = "hwVertexStep";
+
     private readonly int targetSizeLocation;
+    private readonly int depthLocation;
+    private readonly int depthStepLocation;
+    private readonly int vertexStepLocation;
     private Vector2 lastTargetSize;
+    private float lastDepthStep = float.NaN;
 
     public ShaderProgram(string name, RlShader shader, RlMaterial material, Raylib_cs.BlendMode blend, string vertexSource, string fragmentSource)
     {
@@ -42,7 +51,11 @@ internal sealed partial class ShaderProgram
         Floats = floats.ToArray();
         Colors = colors.ToArray();
         Textures = textures.ToArray();
-        targetSizeLocation = vertexSource.Length + fragmentSource.Length > 0 ? Raylib_cs.Raylib.GetShaderLocation(shader, TargetSizeUniform) : -1;
+        var ours = vertexSource.Length + fragmentSource.Length > 0;
+        targetSizeLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, TargetSizeUniform) : -1;
+        depthLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, DepthUniform) : -1;
+        depthStepLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, DepthStepUniform) : -1;
+        vertexStepLocation = ours ? Raylib_cs.Raylib.GetShaderLocation(shader, VertexStepUniform) : -1;
     }
 
     public string Name { get; }
@@ -53,6 +66,9 @@ internal sealed partial class ShaderProgram
     public RlMaterial Material { get; }
 
     public Raylib_cs.BlendMode Blend { get; }
+
+    /// <summary>Whether the program puts each draw at the depth the renderer gives it.</summary>
+    public bool HasDepth => depthLocation >= 0;
 
     /// <summary>Overlapping parts of one mesh blend once: drawn with the depth test (the shader spreads the depths).</summary>
     public bool NoOverdraw { get; init; }
@@ -80,10 +96,26 @@ internal sealed partial class ShaderProgram
 
     /// <summary>
     /// Sends the renderer's own values (<paramref name="block"/>), else the material's, else the global ones, else
-    /// the source's defaults, to the program, and the size of the target being drawn into.
+    /// the source's defaults, to the program, the size of the target being drawn into and the draw's depth.
     /// </summary>
-    public unsafe void Apply(GlobalShaderValues? values, GlobalShaderValues? block, TextureCache textures, Vector2 targetSize)
+    public unsafe void Apply(GlobalShaderValues? values, GlobalShaderValues? block, TextureCache textures, Vector2 targetSize, float depth = 0f, float depthStep = 0f, float vertexStep = 0f)
     {
+        if (vertexStepLocation >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, vertexStepLocation, &vertexStep, Raylib_cs.ShaderUniformDataType.Float);
+        }
+
+        if (depthLocation >= 0)
+        {
+            Raylib_cs.Raylib.SetShaderValue(Shader, depthLocation, &depth, Raylib_cs.ShaderUniformDataType.Float);
+        }
+
+        if (depthStepLocation >= 0 && depthStep != lastDepthStep)
+        {
+            lastDepthStep = depthStep;
+            Raylib_cs.Raylib.SetShaderValue(Shader, depthStepLocation, &depthStep, Raylib_cs.ShaderUniformDataType.Float);
+        }
+
         if (targetSizeLocation >= 0 && targetSize != lastTargetSize)
         {
             lastTargetSize = targetSize;

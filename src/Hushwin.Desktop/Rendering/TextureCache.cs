@@ -23,8 +23,8 @@ internal enum FallbackTexture
 /// <summary>
 /// GPU copies of the engine's textures and render targets. A texture is uploaded once and again only when its
 /// pixels change; a render target is rebuilt when its size changes (the light texture follows the window).
-/// The light texture ("_RT") is drawn at half the size it covers: its only reader, the play shader, samples it
-/// smoothly and blurs it for the slope, so the finer pixels would not show.
+/// The light texture ("_RT") is drawn at half the size it covers (a quarter with --low-memory): its only reader,
+/// the play shader, samples it smoothly and blurs it for the slope, so the finer pixels would not show.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -114,12 +114,19 @@ internal sealed class TextureCache : IDisposable
         return globals.HasTexture(LightTextureProperty) && ReferenceEquals(globals.GetTexture(LightTextureProperty), rt);
     }
 
-    /// <summary>The pixels a render texture gets on the GPU: half of each side for the light texture, else its own size.</summary>
-    public static (int Width, int Height) GpuSize(Hushwin.Engine.RenderTexture rt)
+    /// <summary>
+    /// How many times smaller than the area it covers the light texture is drawn, on each side: 2, or 4 on a device
+    /// with little memory (a sixteenth of the pixels; the light is soft and its reader blurs it, so it shows little).
+    /// </summary>
+    public int LightTextureDivisor { get; set; } = 2;
+
+    /// <summary>The pixels a render texture gets on the GPU: the light texture's <see cref="LightTextureDivisor"/>th of each side, else its own size.</summary>
+    public (int Width, int Height) GpuSize(Hushwin.Engine.RenderTexture rt)
     {
         var width = Math.Max(1, rt.width);
         var height = Math.Max(1, rt.height);
-        return IsLightTexture(rt) ? (Math.Max(1, (width + 1) / 2), Math.Max(1, (height + 1) / 2)) : (width, height);
+        var d = Math.Max(1, LightTextureDivisor);
+        return IsLightTexture(rt) ? (Math.Max(1, (width + d - 1) / d), Math.Max(1, (height + d - 1) / d)) : (width, height);
     }
 
     /// <summary>

@@ -9,6 +9,10 @@ uniform mat4 mvp;
 uniform float _HorizontalShift = 0.5;
 uniform float _ShadowLength = 3.0;
 
+// Where the draw lies among the list's draws (later draws nearer), and the gap to the next draw's depth.
+uniform float hwDepth;
+uniform float hwDepthStep;
+
 out vec2 fragTexCoord;
 out float fragFade;
 
@@ -20,7 +24,8 @@ void main()
     fragFade = clamp(1.0 - abs(p.y) / max(_ShadowLength, 0.001), 0.0, 1.0);
     gl_Position = mvp * vec4(p, 1.0);
 
-    // Each later vertex lies a hair farther away, so where the mesh's parts overlap the depth test keeps
-    // the first one and the shadow darkens the floor once, not once per part.
-    gl_Position.z += float(gl_VertexID) * 2e-6 * gl_Position.w;
+    // Each later vertex lies a hair farther away (short of the draw before), so where the mesh's parts
+    // overlap the depth test keeps the first one and the shadow darkens the floor once, not once per part.
+    float w = gl_Position.w;
+    gl_Position.z = abs(gl_Position.z) > w ? 2.0 * sign(gl_Position.z) * w : (hwDepth + min(float(gl_VertexID) * 2e-6, 0.9 * hwDepthStep)) * w;
 }

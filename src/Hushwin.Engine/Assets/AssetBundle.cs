@@ -50,6 +50,20 @@ public sealed partial class AssetBundle : EngineObject, IAssetResolver
         return request;
     }
 
+    /// <summary>What <see cref="decodeBytesPerFrame"/> is unless set.</summary>
+    public const long DefaultDecodeBytesPerFrame = AssetLoadQueue.DefaultBytesPerFrame;
+
+    /// <summary>
+    /// Bytes of decoding the loading takes on each frame: asynchronous opens and asset requests stop for the frame
+    /// once they have worked through this much, and a large asset is read a piece at a time. A slower machine reads
+    /// as much a frame as a faster one, so the same requests finish on the same frames.
+    /// </summary>
+    public static long decodeBytesPerFrame
+    {
+        get => Runtime.Current.Assets.Loads.BytesPerFrame;
+        set => Runtime.Current.Assets.Loads.BytesPerFrame = value;
+    }
+
     /// <summary>
     /// Says that this frame went on loading: a routine that resumed after an asset arrived, sorted it in and asked for
     /// the next one. Frame statistics keep such frames out of the steady figures, as they do frames that decoded.

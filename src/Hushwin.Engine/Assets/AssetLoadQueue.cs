@@ -16,18 +16,54 @@ internal interface IAssetLoadJob
 
 /// <summary>
 /// Runs asynchronous bundle opens and asset requests at the start of a later frame, in the order they
-/// were asked for. A frame stops taking jobs once it has worked through <see cref="BytesPerFrame"/> bytes, and an
-/// asset larger than what is left of that is decoded a piece at a time over the next frames, so a burst of requests
-/// or one huge asset spreads over frames instead of stalling one. The budget counts bytes, not time, so the same
-/// requests finish on the same frames in every run.
+/// were asked for. A frame stops taking jobs once it has worked through <see cref="BytesPerFrame"/> bytes, and a
+/// large asset is decoded a piece at a time, so a burst of requests or one big animation spreads over frames
+/// instead of stalling one. The budget counts bytes, not time, so the same requests finish on the same frames in
+/// every run.
 /// </summary>
 internal sealed class AssetLoadQueue
 {
-    public const long BytesPerFrame = 4L * 1024 * 1024;
+    /// <summary>
+    /// Bytes of decoding a frame takes on by default: one to two milliseconds of a resident's animations on a slow
+    /// machine (their meshes unpack to several times the bytes read), so a resident's whole bundle reads in a few
+    /// seconds and what it plays first in well under one.
+    /// </summary>
+    public const long DefaultBytesPerFrame = 256L * 1024;
+
+    /// <summary>The least a frame takes on, so loading always gets on.</summary>
+    public const long MinBytesPerFrame = 4L * 1024;
+
+    private long bytesPerFrame = DefaultBytesPerFrame;
+
+    /// <summary>Bytes of decoding a frame takes on (at least <see cref="MinBytesPerFrame"/>).</summary>
+    public long BytesPerFrame
+    {
+        get => bytesPerFrame;
+        set => bytesPerFrame = Math.Max(MinBytesPerFrame, value);
+    }
+
+    /// <summary>
+    /// Bytes the jobs may allocate before the queue collects the two young generations on a frame of its own. What
+    /// a load makes lives on, and a collection costs about as much as it has to keep; left alone, the collector
+    /// waits until ten megabytes or more of new assets have piled up and then stalls one frame for milliseconds.
+    /// Collected this often, each collection moves about two megabytes on to the older generations.
+    /// </summary>
+    public const long CollectAfterBytes = 1280L * 1024;
 
     private readonly Queue<(IAssetLoadJob Job, int DueFrame)> pending = new();
+    private readonly Action noteWork;
+    private long allocatedSinceCollect;
+
+    /// <param name="noteWork">Called on a frame the queue spends on a collection, which belongs to the loading.</param>
+    public AssetLoadQueue(Action noteWork)
+    {
+        this.noteWork = noteWork;
+    }
 
     public int Count => pending.Count;
+
+    /// <summary>Young-generation collections the queue has asked for.</summary>
+    public int Collections { get; private set; }
 
     /// <summary>Queues a job for the frame after the current one.</summary>
     public void Enqueue(IAssetLoadJob job, int currentFrame) => pending.Enqueue((job, currentFrame + 1));
@@ -39,6 +75,29 @@ internal sealed class AssetLoadQueue
             return;
         }
 
+        if (allocatedSinceCollect >= CollectAfterBytes)
+        {
+            // This frame only collects; the jobs go on next frame.
+            allocatedSinceCollect = 0;
+            Collections++;
+            noteWork();
+            GC.Collect(1, GCCollectionMode.Forced, true);
+            return;
+        }
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        try
+        {
+            RunJobs(frame);
+        }
+        finally
+        {
+            allocatedSinceCollect += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
+    }
+
+    private void RunJobs(int frame)
+    {
         long spent = 0;
         while (pending.Count > 0 && spent < BytesPerFrame)
         {

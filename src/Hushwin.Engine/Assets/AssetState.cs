@@ -3,7 +3,12 @@ namespace Hushwin.Engine;
 /// <summary>What one runtime holds of assets: pending asynchronous loads, the resource cache and the open bundles.</summary>
 internal sealed class AssetState
 {
-    public AssetLoadQueue Loads { get; } = new();
+    public AssetState()
+    {
+        Loads = new AssetLoadQueue(NoteWork);
+    }
+
+    public AssetLoadQueue Loads { get; }
 
     public ResourceCache Resources { get; } = new();
 

@@ -14,6 +14,13 @@ public partial class VictimContainer : IRoomResident
     public const string MissingBodyRendererError = "O_o";
     public const string MissingSitAudioError = "Victim is missing it's sit audio source!";
 
+    /// <summary>
+    /// Frames from the resident's making to the start of its play (a quarter of a second at 60 frames a second): the
+    /// loading reads a set number of bytes a frame, and this is enough for it to read what the resident plays first
+    /// (its greeting, first idle and walk, up to about two megabytes) even at three quarters of its usual pace.
+    /// </summary>
+    public const int EntranceFrames = 15;
+
     /// <summary>After a zoom in a room without path points, the sight trigger stays off this long.</summary>
     public const float SightOffAfterZoom = 1.5f;
 
@@ -91,6 +98,7 @@ public partial class VictimContainer : IRoomResident
     protected override IEnumerator? StartRoutine()
     {
         // Step A: set-up and loading.
+        var createdOnFrame = Time.frameCount;
         Log.Info(StartLogPrefix + VictimMetaData.currentVictim);
         if (walkInTarget is null)
         {
@@ -137,11 +145,9 @@ public partial class VictimContainer : IRoomResident
             ScanPropsAtStart(forceLoad);
         }
 
-        if (inAttic || state == VictimState.WALKING_IN)
-        {
-            forceLoad.Add(WalkingLeftName);
-            forceLoad.Add(WalkingRightName);
-        }
+        // Its walk along the floor line is there before it starts, so its first stroll never waits on loading.
+        forceLoad.Add(WalkingLeftName);
+        forceLoad.Add(WalkingRightName);
 
         if (inAttic)
         {
@@ -155,7 +161,13 @@ public partial class VictimContainer : IRoomResident
             yield break;
         }
 
-        // Step B: settling in.
+        // Step B: settling in, a set number of frames after it was made: however quickly its first animations
+        // loaded, its play starts on the same frame.
+        while (Time.frameCount < createdOnFrame + EntranceFrames)
+        {
+            yield return null;
+        }
+
         loadingFinished = true;
         Messenger.Broadcast(MessageTable.VICTIM_COMPLETELY_SPAWNED);
         matchingAnimatorLightTransform = idleAnimator?.GetMatchingLightAnimatorTransform();

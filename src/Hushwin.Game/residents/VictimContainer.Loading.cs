@@ -33,6 +33,9 @@ public partial class VictimContainer
     private int roomListIndex;
     private string[]? roomListBeingLoaded;
 
+    // The big scare drawn for the room the resident is in (0: none drawn, the first is loaded).
+    private int bigScareVariant;
+
     /// <summary>"_LowMem" on a low-memory device, else empty.</summary>
     public static string GetLowMemExtension() => VictimMetaData.GetLowMemExtension();
 
@@ -54,9 +57,11 @@ public partial class VictimContainer
     }
 
     /// <summary>Puts the name into the priority list, unless it is there already; only while the background loader runs.</summary>
-    public void InjectAnimationToLoadAsync(string name)
+    public void InjectAnimationToLoadAsync(string name) => InjectAnimationToLoadAsync(name, false);
+
+    private void InjectAnimationToLoadAsync(string name, bool whileIdle)
     {
-        if (isAsyncLoadingAnims && !animsToLoadNextOverride.Contains(name))
+        if ((isAsyncLoadingAnims || whileIdle) && !animsToLoadNextOverride.Contains(name))
         {
             animsToLoadNextOverride.Add(name);
         }
@@ -168,12 +173,22 @@ public partial class VictimContainer
         }
 
         request.Inject(this);
+        if (!isAsyncLoadingAnims && myAssetBundle != null)
+        {
+            // The background loader has run out of names: a name it never had (none of the room's) would be waited
+            // for for ever, so it starts again for it.
+            request.Inject(this, whileIdle: true);
+            StartCoroutine(AsyncLoadAnims());
+        }
+
         StartCoroutine(WaitForRequest(request, number));
     }
 
     private IEnumerator WaitForRequest(AnimationRequest request, int number)
     {
-        while (!request.IsLoaded(this))
+        // A request made before the resident's play has started (a walk in through the door) waits for that start
+        // too, so it is answered on the same frame however quickly the animations arrived.
+        while (!request.IsLoaded(this) || !loadingFinished)
         {
             yield return null;
         }
@@ -188,15 +203,18 @@ public partial class VictimContainer
     {
         public bool IsLoaded(VictimContainer owner) => Name is not null ? owner.HasLoadedAnim(Name) : owner.HasLoadedAnim(Names!);
 
-        public void Inject(VictimContainer owner)
+        public void Inject(VictimContainer owner, bool whileIdle = false)
         {
             if (Name is not null)
             {
-                owner.InjectAnimationToLoadAsync(Name);
+                owner.InjectAnimationToLoadAsync(Name, whileIdle);
             }
             else
             {
-                owner.InjectAnimationToLoadAsync(Names!);
+                for (var i = 0; i < Names!.Length; i++)
+                {
+                    owner.InjectAnimationToLoadAsync(Names[i], whileIdle);
+                }
             }
         }
     }
@@ -218,6 +236,7 @@ public partial class VictimContainer
             yield break;
         }
 
+        DrawBigScareForRoom();
         var open = AssetBundle.LoadFromFileAsync(path);
         yield return open;
 
@@ -232,17 +251,44 @@ public partial class VictimContainer
             yield break;
         }
 
+        // What the resident plays first is asked for all at once and read through the paced loading, a few frames'
+        // worth, before it starts: read in one go it would stall a frame.
+        var bundle = myAssetBundle;
+        var greetLeft = RequestVariants(bundle, VictimMetaData.DISCOVER_LEFT, 0);
+        var greetRight = RequestVariants(bundle, VictimMetaData.DISCOVER_RIGHT, 0);
+        var idle = RequestVariants(bundle, VictimMetaData.IDLE, 1);
+        var forced = new List<(string Name, List<AssetBundleRequest?[]> Variants)>();
+        foreach (var name in animationsToForceLoad)
+        {
+            if (name != VictimMetaData.DISCOVER_LEFT && name != VictimMetaData.DISCOVER_RIGHT)
+            {
+                forced.Add((name, RequestVariants(bundle, name, 0)));
+            }
+        }
+
+        while (!AllDone(greetLeft) || !AllDone(greetRight) || !AllDone(idle) || !AllDone(forced))
+        {
+            yield return null;
+        }
+
+        if (myAssetBundle == null)
+        {
+            yield break;
+        }
+
+        TakeLoaded(VictimMetaData.DISCOVER_LEFT, greetLeft);
+        TakeLoaded(VictimMetaData.DISCOVER_RIGHT, greetRight);
         BuildGreeting();
 
-        LoadVariantsNow(LoadName(VictimMetaData.IDLE), 1, false);
+        TakeVariants(idle);
         if (loadedAnimList is not null)
         {
             idleAnimator = new AnimateQueued(loadedAnimList, loadedAnimList_Light, loadedAnimList_Face, myTransform, false);
         }
 
-        foreach (var name in animationsToForceLoad)
+        foreach (var (name, variants) in forced)
         {
-            LoadOnce(name);
+            TakeLoaded(name, variants);
             if (MakeAnimsDict.TryGetValue(name, out var builder) && builder is not null)
             {
                 builder(true);
@@ -265,6 +311,111 @@ public partial class VictimContainer
         skipAsyncLoadThese.Add(name);
         EnterLoadedLists(name);
     }
+
+    /// <summary>
+    /// Asks for every layer of the variants of <paramref name="animationName"/> (at most <paramref name="limit"/>
+    /// when above 0; one on a low-memory device), the variants <see cref="LoadVariants"/> reads, without waiting.
+    /// </summary>
+    private List<AssetBundleRequest?[]> RequestVariants(AssetBundle bundle, string animationName, int limit)
+    {
+        var variants = new List<AssetBundleRequest?[]>();
+        var loadName = LoadName(animationName);
+        var extension = GetLowMemExtension();
+        if (bundle.Contains(loadName + extension))
+        {
+            variants.Add(RequestLayers(bundle, loadName, extension));
+            return variants;
+        }
+
+        for (var number = 1; bundle.Contains(loadName + "_" + number + extension); number++)
+        {
+            variants.Add(RequestLayers(bundle, loadName + "_" + number, extension));
+            if (RoomsHandler.isLowMemoryDevice || (limit > 0 && variants.Count >= limit))
+            {
+                break;
+            }
+        }
+
+        return variants;
+    }
+
+    private static AssetBundleRequest?[] RequestLayers(AssetBundle bundle, string stem, string extension)
+    {
+        var requests = new AssetBundleRequest?[RoomsHandler.isLowMemoryDevice ? 3 : 4];
+        for (var layer = 0; layer < requests.Length; layer++)
+        {
+            var assetName = stem + LayerSuffixes[layer] + extension;
+            if (bundle.Contains(assetName))
+            {
+                requests[layer] = bundle.LoadAssetAsync<MeshAnimationAsset>(assetName);
+            }
+        }
+
+        return requests;
+    }
+
+    private static bool AllDone(List<AssetBundleRequest?[]> variants)
+    {
+        foreach (var layers in variants)
+        {
+            foreach (var request in layers)
+            {
+                if (request is { isDone: false })
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool AllDone(List<(string Name, List<AssetBundleRequest?[]> Variants)> loads)
+    {
+        foreach (var (_, variants) in loads)
+        {
+            if (!AllDone(variants))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The finished requests of one name into the four lists, as <see cref="LoadVariants"/> leaves them.</summary>
+    private void TakeVariants(List<AssetBundleRequest?[]> variants)
+    {
+        loadedAnimList = null;
+        loadedAnimList_Light = null;
+        loadedAnimList_Face = null;
+        loadedAnimList_FaceNervous = null;
+        foreach (var layers in variants)
+        {
+            for (var layer = 0; layer < layers.Length; layer++)
+            {
+                if (layers[layer]?.asset is MeshAnimationAsset asset && asset != null)
+                {
+                    AddLayer(layer, asset);
+                }
+            }
+        }
+    }
+
+    /// <summary>The finished requests of <paramref name="name"/> into the maps, as <see cref="LoadOnce"/> enters them.</summary>
+    private void TakeLoaded(string name, List<AssetBundleRequest?[]> variants)
+    {
+        if (HasLoadedAnim(name))
+        {
+            return;
+        }
+
+        TakeVariants(variants);
+        skipAsyncLoadThese.Add(name);
+        EnterLoadedLists(name);
+    }
+
+    private static readonly string[] LayerSuffixes = { string.Empty, LightLayerSuffix, FaceLayerSuffix, FaceNervousLayerSuffix };
 
     private void FillBuilders()
     {
@@ -294,9 +445,7 @@ public partial class VictimContainer
         var greet = new MeshAnimationAsset?[2];
         var greetLight = new MeshAnimationAsset?[2];
         var greetFace = new MeshAnimationAsset?[2];
-        LoadOnce(VictimMetaData.DISCOVER_LEFT);
         FirstVariants(VictimMetaData.DISCOVER_LEFT, greet, greetLight, greetFace, AnimateRelativeToTransform.LeftIndex);
-        LoadOnce(VictimMetaData.DISCOVER_RIGHT);
         FirstVariants(VictimMetaData.DISCOVER_RIGHT, greet, greetLight, greetFace, AnimateRelativeToTransform.RightIndex);
         ghostSpottedAnimator = new AnimateRelativeToTransform(myTransform, PlayerTag, greet, greetLight, greetFace, greetPositionLeft, greetPositionRight)
         {
@@ -371,11 +520,7 @@ public partial class VictimContainer
             yield break;
         }
 
-        var number = 1;
-        if (randomVariant && victimName is not null && VictimMetaData.bigScareAmounts.ContainsKey(victimName))
-        {
-            number = VictimMetaData.DrawBigScareVariant(victimName);
-        }
+        var number = randomVariant && bigScareVariant > 0 ? bigScareVariant : 1;
 
         var loaded = 0;
         while (bundle.Contains(loadName + "_" + number + extension))
@@ -440,6 +585,11 @@ public partial class VictimContainer
             yield break;
         }
 
+        AddLayer(layer, asset);
+    }
+
+    private void AddLayer(int layer, MeshAnimationAsset asset)
+    {
         switch (layer)
         {
             case 0:
@@ -477,6 +627,21 @@ public partial class VictimContainer
         if (loadedAnimList_FaceNervous is not null && !RoomsHandler.isLowMemoryDevice)
         {
             loadedAnimsDict_FaceNervous[name] = loadedAnimList_FaceNervous;
+        }
+    }
+
+    /// <summary>
+    /// Draws which big scare the resident plays in the room it is in now, when that room has one, as it comes into
+    /// the room: on a fixed frame of the play, however long its animations then take to load.
+    /// </summary>
+    private void DrawBigScareForRoom()
+    {
+        bigScareVariant = 0;
+        var list = GetRoomList(RoomsHandler.CurrentRoomName());
+        if (list is not null && Array.IndexOf(list, VictimMetaData.SCARED_LARGE) >= 0 && !RoomsHandler.isLowMemoryDevice
+            && victimName is not null && VictimMetaData.bigScareAmounts.ContainsKey(victimName))
+        {
+            bigScareVariant = VictimMetaData.DrawBigScareVariant(victimName);
         }
     }
 
@@ -604,6 +769,7 @@ public partial class VictimContainer
     /// <summary>After arriving in a new room: its list goes into the priority list and the background loader starts.</summary>
     public void LoadNewRoomSpecificAnims()
     {
+        DrawBigScareForRoom();
         var list = GetRoomList(RoomsHandler.CurrentRoomName());
         if (list is not null)
         {

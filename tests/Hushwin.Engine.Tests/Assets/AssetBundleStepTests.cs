@@ -116,7 +116,7 @@ public sealed class AssetBundleStepTests : IDisposable
         Assert.Null(request.error);
         var perFrame = Reads.GroupBy(r => r.Frame).Select(g => g.Sum(r => r.Bytes)).ToArray();
         Assert.True(perFrame.Length > 1, "a large asset takes more than one frame");
-        Assert.All(perFrame, bytes => Assert.True(bytes <= AssetLoadQueue.BytesPerFrame + size, bytes + " bytes of blocks read on one frame"));
+        Assert.All(perFrame, bytes => Assert.True(bytes <= host.Runtime.Assets.Loads.BytesPerFrame + size, bytes + " bytes of blocks read on one frame"));
         Assert.Equal(Time.frameCount, Reads[^1].Frame);
 
         // The same record as a load that reads it at once.
@@ -160,8 +160,7 @@ public sealed class AssetBundleStepTests : IDisposable
     {
         var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(10, 1024 * 1024, 3))))!;
         var request = bundle.LoadAssetAsync<BlockRecord>("big");
-        host.Step();
-        host.Step();
+        Assert.True(host.StepUntil(() => Reads.Count > 0, 100));
         Assert.False(request.isDone);
         var readSoFar = Reads.Count;
         Assert.InRange(readSoFar, 1, 9);
@@ -206,5 +205,28 @@ public sealed class AssetBundleStepTests : IDisposable
         Assert.Empty(Reads);
         Assert.True(host.Logged("Asset 'big' in bundle " + path + " is damaged (checksum mismatch)", LogType.Error));
         Assert.Equal("still here", ((TextAsset)note.asset!).text);
+    }
+
+    [Fact]
+    public void After_a_megabyte_or_so_of_loading_a_frame_collects_the_young_generations_and_reads_nothing()
+    {
+        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(48, 60 * 1024, 6))))!;
+        var request = bundle.LoadAssetAsync<BlockRecord>("big");
+        var collectingFrames = new List<int>();
+        var queue = host.Runtime.Assets.Loads;
+        while (!request.isDone && Time.frameCount < 500)
+        {
+            var before = queue.Collections;
+            host.Step();
+            if (queue.Collections != before)
+            {
+                collectingFrames.Add(Time.frameCount);
+            }
+        }
+
+        Assert.True(request.isDone);
+        Assert.NotEmpty(collectingFrames);
+        Assert.DoesNotContain(Reads, r => collectingFrames.Contains(r.Frame));
+        Assert.Equal(48, ((BlockRecord)request.asset!).Blocks.Count);
     }
 }

@@ -193,7 +193,7 @@ public sealed class AssetBundleTests : IDisposable
     public void ABurstOfRequestsSpreadsOverFramesByBytesRead()
     {
         var writer = new BundleWriter();
-        var big = new float[(int)(AssetLoadQueue.BytesPerFrame / 4 / 3)];
+        var big = new float[(int)(AssetLoadQueue.DefaultBytesPerFrame / 4 / 3)];
 
         // Off the 16-bit grid, so the clips keep four bytes a sample.
         Array.Fill(big, 0.1f);

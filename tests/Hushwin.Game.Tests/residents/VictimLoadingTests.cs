@@ -185,6 +185,24 @@ public sealed class VictimLoadingTests : IDisposable
     }
 
     [Fact]
+    public void ANameAskedForAfterTheBackgroundLoaderHasRunOutIsLoadedAllTheSame()
+    {
+        // Not in a room with a list, so the sitting is in none of the loader's lists: only a request brings it.
+        var victim = LoadedResident();
+        stage.StepUntilLoaderDone(victim);
+        Assert.False(victim.HasLoadedAnim(VictimMetaData.SIT));
+        var ran = 0;
+
+        victim.LoadAnimationsQueueMethod(VictimMetaData.SIT, () => ran++);
+
+        Assert.True(stage.Host.StepUntil(() => ran > 0, 600), "the request waits for ever");
+        Assert.True(victim.HasLoadedAnim(VictimMetaData.SIT));
+        Assert.Equal(1, ran);
+        stage.Host.StepUntil(() => !victim.isAsyncLoadingAnims, 600);
+        Assert.False(victim.isAsyncLoadingAnims);
+    }
+
+    [Fact]
     public void ARoomChangeDropsTheRoomAnimatorsUntilTheNewRoomBringsThemAgain()
     {
         stage.EnterRoom(RoomsHandler.NURSERY);

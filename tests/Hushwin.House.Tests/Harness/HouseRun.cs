@@ -196,6 +196,32 @@ public sealed class HouseRun : IDisposable
     public void WaitUntilGhostCanBePicked() =>
         Require(() => !VirtualTouch.inputBusy && GhostContainer.instance is { } g && !g.transitioning && g.GetComponent<TouchInputParser>() is { touchBusy: false }, "the ghost to be free to pick up");
 
+    /// <summary>Whether a touch parser of <paramref name="owner"/> takes a tap at <paramref name="point"/> with its area as it is now.</summary>
+    public static bool Covers(Component? owner, Vector3 point)
+    {
+        if (owner == null)
+        {
+            return false;
+        }
+
+        foreach (var parser in owner.GetComponentsInChildren<TouchInputParser>())
+        {
+            if (parser.GetTouchArea() is { } area && area.Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Until no resident stands in front of <paramref name="point"/> (a press there would take the resident instead),
+    /// as a child waits for the way to a bowl or a prop to be clear; at most <paramref name="seconds"/>.
+    /// </summary>
+    public bool WaitUntilNoResidentCovers(Vector3 point, float seconds = 15f) =>
+        Host.StepUntil(() => !Covers(EngineObject.FindObjectOfType<VictimContainer>(), point), (int)(seconds / Host.FrameTime));
+
     /// <summary>The door of the room in play that leads to <paramref name="room"/> (arriving at <paramref name="entryNode"/> when given).</summary>
     public DoorContainer DoorTo(string room, string? entryNode = null)
     {

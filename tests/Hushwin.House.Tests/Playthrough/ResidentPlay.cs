@@ -15,10 +15,16 @@ namespace Hushwin.House.Tests.Playthrough;
 /// </summary>
 public sealed class ResidentPlay : IDisposable
 {
-    private ResidentPlay(string room)
+    private ResidentPlay(string room, long? decodeBytesPerFrame)
     {
         Room = room;
         Run = new HouseRun();
+        if (decodeBytesPerFrame is { } bytes)
+        {
+            // A machine that reads its bundles at another pace.
+            AssetBundle.decodeBytesPerFrame = bytes;
+        }
+
         Run.OpenRoom(room);
         if (room == RoomsHandler.ATTIC)
         {
@@ -40,7 +46,8 @@ public sealed class ResidentPlay : IDisposable
 
     public VictimContainer Resident { get; }
 
-    public static ResidentPlay In(string room) => new(room);
+    /// <param name="decodeBytesPerFrame">The loading's pace, when not the engine's own.</param>
+    public static ResidentPlay In(string room, long? decodeBytesPerFrame = null) => new(room, decodeBytesPerFrame);
 
     /// <summary>
     /// Puts the ghost in front of the resident until it is spotted. The attic's visitor stands still and unseeing at
@@ -282,7 +289,16 @@ public sealed class ResidentPlay : IDisposable
         foreach (var prop in props)
         {
             SwitchTo(prop, true);
-            Run.Host.StepSeconds(12f);
+            if (prop.IsSeat)
+            {
+                // Nervous by now, the resident sits uneasily: the child lets it get to the seat and sit a while first.
+                Run.Host.StepUntil(() => EngineObject.FindObjectOfType<VictimContainer>() is { state: VictimState.SITTING }, (int)(25f / Run.Host.FrameTime));
+                Run.Host.StepSeconds(5f);
+            }
+            else
+            {
+                Run.Host.StepSeconds(12f);
+            }
         }
 
         Run.Host.StepSeconds(10f);
@@ -445,8 +461,11 @@ public sealed class ResidentPlay : IDisposable
             return false;
         }
 
+        // The resident may stand in front of the bowl: the child waits until it is clear.
+        var food = bowl.transform.position + new Vector3(0f, 0.15f, 0f);
+        Run.WaitUntilNoResidentCovers(food);
         Run.WaitUntilGhostCanBePicked();
-        var from = HouseRun.ScreenOf(bowl.transform.position + new Vector3(0f, 0.15f, 0f));
+        var from = HouseRun.ScreenOf(food);
         Run.Host.Press(from);
         Run.Host.Step(3);
         MoveFinger(from, HouseRun.ScreenOf(Run.Ghost.transform.position), 20);
@@ -507,7 +526,7 @@ public sealed class ResidentPlay : IDisposable
         {
             var at = FreePropPoint(prop);
             WaitForTheGhost();
-            if (Covers(Run.Ghost, at))
+            if (HouseRun.Covers(Run.Ghost, at))
             {
                 // The ghost floats in front of the prop: taken away to the other side of the room first.
                 Run.WaitUntilGhostCanBePicked();
@@ -517,7 +536,7 @@ public sealed class ResidentPlay : IDisposable
                 Run.Host.StepSeconds(0.5f);
             }
 
-            Run.Host.StepUntil(() => !Covers(EngineObject.FindObjectOfType<VictimContainer>(), at) && !Covers(Run.Ghost, at), (int)(15f / Run.Host.FrameTime));
+            Run.Host.StepUntil(() => !HouseRun.Covers(EngineObject.FindObjectOfType<VictimContainer>(), at) && !HouseRun.Covers(Run.Ghost, at), (int)(15f / Run.Host.FrameTime));
             Run.TapWorld(at);
             Run.Host.StepSeconds(1f);
         }
@@ -532,7 +551,7 @@ public sealed class ResidentPlay : IDisposable
         var middle = PropPoint(prop);
         var resident = EngineObject.FindObjectOfType<VictimContainer>();
         var area = prop.GetComponents<CBArea>().FirstOrDefault(a => a.areaName == PropTouchArea);
-        if (area is null || !Covers(resident, middle))
+        if (area is null || !HouseRun.Covers(resident, middle))
         {
             return middle;
         }
@@ -543,7 +562,7 @@ public sealed class ResidentPlay : IDisposable
             for (var x = 0; x < 10; x++)
             {
                 var p = new Vector3(min.X + (max.X - min.X) * (x + 0.5f) / 10f, min.Y + (max.Y - min.Y) * (y + 0.5f) / 10f, middle.Z);
-                if (area.Contains(p) && !Covers(resident, p))
+                if (area.Contains(p) && !HouseRun.Covers(resident, p))
                 {
                     return p;
                 }
@@ -551,25 +570,6 @@ public sealed class ResidentPlay : IDisposable
         }
 
         return middle;
-    }
-
-    /// <summary>Whether a touch parser of <paramref name="owner"/> takes a tap at <paramref name="point"/> with its area as it is now.</summary>
-    private static bool Covers(Component? owner, Vector3 point)
-    {
-        if (owner == null)
-        {
-            return false;
-        }
-
-        foreach (var parser in owner.GetComponentsInChildren<TouchInputParser>())
-        {
-            if (parser.GetTouchArea() is { } area && area.Contains(point))
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     /// <summary>A spider hanging from its thread is tapped, which cuts it loose.</summary>

@@ -162,6 +162,7 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.LIVINGROOM, "RunningLeft")] = "the living room's one door is on the right, and in the south hallway behind it the chased resident runs on right, to the east stairs",
         [(RoomsHandler.LIVINGROOM, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.LIVINGROOM, "RunningAway")] = TowardsOrAway,
+        [(RoomsHandler.LIVINGROOM, "scream_woman_2")] = ScreamAtRandom,
 
         [(RoomsHandler.BEDROOM, "IdleNervousLoop")] = BedroomOneLure,
         [(RoomsHandler.BEDROOM, "SittingIdleProfileNervousLeft")] = BedroomOneLure,
@@ -176,6 +177,8 @@ public partial class RoomPlaythroughTests(ITestOutputHelper output)
         [(RoomsHandler.KITCHEN, "RunningRight")] = "the kitchen's one door is on the left, and in the south hallway behind it the chased resident runs on left, to the west stairs",
         [(RoomsHandler.KITCHEN, "RunningTowards")] = TowardsOrAway,
 
+        [(RoomsHandler.TOILET, "RunningRight")] =
+            "the toilet's one door is on the left, and on the east stairs behind it the chased twins run on through a door drawn at random among those not leading back; with the plays' seed they run on left",
         [(RoomsHandler.TOILET, "RunningTowards")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "RunningAway")] = TowardsOrAway,
         [(RoomsHandler.TOILET, "Breathing")] = ToiletNoPanting,

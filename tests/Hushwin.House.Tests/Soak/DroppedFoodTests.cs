@@ -33,6 +33,9 @@ public class DroppedFoodTests
         var away = new Vector2(ghostOnScreen.X < Screen.width / 2f ? Screen.width * 0.9f : Screen.width * 0.1f, Screen.height * 0.8f);
         var touchArea = bowl.GetCBAreaOptional("TouchArea");
         Assert.NotNull(touchArea);
+
+        // The resident may stand in front of the bowl; the child waits until the way to it is clear.
+        Assert.True(run.WaitUntilNoResidentCovers(touchArea.GetCenter()), "the resident never left the bowl");
         run.Host.Drag(HouseRun.ScreenOf(touchArea.GetCenter()), away, 20);
         run.Host.Release();
         var food = Assert.Single(EngineObject.FindObjectsOfType<FoodContainer>());
