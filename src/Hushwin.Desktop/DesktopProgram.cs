@@ -12,6 +12,9 @@ public static class DesktopProgram
     public const string FirstGameScene = "Intro";
     public const string ScriptedPageLine = "A scripted run opens no browser; the page would be ";
 
+    /// <summary>The file in the data folder that lists the methods the last run compiled, in the order it needed them.</summary>
+    public const string JitProfileName = "startup.jitprofile";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, BuiltInScenes.Game());
 
     /// <summary>
@@ -65,6 +68,7 @@ public static class DesktopProgram
             return ExitCodes.CannotStart;
         }
 
+        StartJitProfile(dataPath);
         var host = new DesktopHost(dataPath, contentFolder ?? Path.Combine(AppContext.BaseDirectory, "Content"));
         // A scripted run is an automated check: it names the page instead of starting the user's browser.
         Application.UrlOpener = script is null ? host.OpenUrl : static url => Log.Info(ScriptedPageLine + url);
@@ -234,5 +238,19 @@ public static class DesktopProgram
         }
 
         return ExitCodes.CleanQuit;
+    }
+
+    /// <summary>
+    /// Compiles, on a spare core from the start, the methods that the last run in this data folder had to compile
+    /// the first time it called them (the runtime's multi-core start-up compilation), and records this run's list
+    /// for the next. Without it the first boo, the first greeting and the first room change each stop the frame
+    /// for a few milliseconds while their code is compiled. A download is compiled ahead already (ReadyToRun);
+    /// what is left there is mostly generic code over the game's own types. A folder that cannot be written only
+    /// means no list for next time.
+    /// </summary>
+    private static void StartJitProfile(string dataPath)
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataPath);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
     }
 }

@@ -85,4 +85,51 @@ public sealed class FrameStatisticsTests
         Assert.Equal(10_000_000, loadingFigures.GetProperty("bytes").GetInt64());
         Assert.Equal(10, loadingFigures.GetProperty("gen2Collections").GetInt32());
     }
+
+    [Fact]
+    public void Every_frame_is_written_as_a_row_that_puts_a_slow_frame_down_to_its_collections_and_compiles()
+    {
+        var stats = new FrameStatistics { JitMethodsBeforeFirstFrame = 500 };
+        for (var i = 1; i <= 200; i++)
+        {
+            // Frames 100..199 load; frame 150 collects twice (one of them gen 1) and frame 120 compiles 40 methods.
+            var loading = i >= 100 && i < 200;
+            var update = i == 150 ? 4.5 : i == 120 ? 3.25 : loading ? 0.5 + (i % 7) * 0.1 : 0.1;
+            stats.Add(new FrameTimings(
+                i, 10, update, 5, 4, loading ? 4096 : 0, 20, 4000, loading,
+                Gen2Collections: 0,
+                Gen0Collections: i == 150 ? 2 : 0,
+                Gen1Collections: i == 150 ? 1 : 0,
+                GcPauseMs: i == 150 ? 3.75 : 0,
+                JitMethods: i == 120 ? 40 : 0,
+                JitMs: i == 120 ? 2.5 : 0));
+        }
+
+        using var json = JsonDocument.Parse(stats.ToJson(Array.Empty<KeyValuePair<string, string>>()));
+        var root = json.RootElement;
+        Assert.Equal(500, root.GetProperty("jitMethodsBeforeFirstFrame").GetInt64());
+        var columns = root.GetProperty("perFrameColumns").EnumerateArray().Select(c => c.GetString()!).ToList();
+        var rows = root.GetProperty("perFrame").EnumerateArray().ToList();
+        Assert.Equal(200, rows.Count);
+        double Cell(int frame, string column) => rows[frame - 1][columns.IndexOf(column)].GetDouble();
+
+        Assert.Equal(150, Cell(150, "frame"));
+        Assert.Equal(4.5, Cell(150, "updateMs"));
+        Assert.Equal(2, Cell(150, "gen0"));
+        Assert.Equal(1, Cell(150, "gen1"));
+        Assert.Equal(3.75, Cell(150, "gcPauseMs"));
+        Assert.Equal(40, Cell(120, "jitMethods"));
+        Assert.Equal(2.5, Cell(120, "jitMs"));
+        Assert.Equal(1, Cell(120, "loading"));
+        Assert.Equal(0, Cell(99, "loading"));
+        Assert.Equal(4096, Cell(199, "allocatedBytes"));
+
+        // The loading frames while the game plays: 100 of them, so the p99 is the second slowest update.
+        var loadingFigures = root.GetProperty("loading");
+        Assert.Equal(100, loadingFigures.GetProperty("framesAfterWarmup").GetInt32());
+        Assert.Equal(3.25, loadingFigures.GetProperty("updateMsP99AfterWarmup").GetDouble());
+        Assert.Equal(4.5, loadingFigures.GetProperty("updateMsMaxAfterWarmup").GetDouble());
+        Assert.Equal(2, loadingFigures.GetProperty("gen0Collections").GetInt32());
+        Assert.Equal(1, loadingFigures.GetProperty("gen1Collections").GetInt32());
+    }
 }

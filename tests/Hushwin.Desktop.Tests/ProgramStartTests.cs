@@ -63,6 +63,16 @@ public sealed class ProgramStartTests
         Assert.True(lines.Length < frames / 2, lines.Length + " log lines in " + frames + " frames:\n" + string.Join('\n', lines.Take(40)));
     }
 
+    [Fact]
+    public void A_run_leaves_the_methods_it_first_compiled_in_the_data_folder_for_the_next_run_to_compile_ahead()
+    {
+        var data = DesktopProcess.TempFolder("jit-profile");
+        var run = DesktopProcess.Run(display, ["--frames", "30", "--fixed-dt", "0.0166667", "--mute", "--data-dir", data], DesktopProcess.ProgramWithContentFolder);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var profile = new FileInfo(Path.Combine(data, DesktopProgram.JitProfileName));
+        Assert.True(profile.Exists && profile.Length > 0, "no " + DesktopProgram.JitProfileName + " in " + data);
+    }
+
     [Theory]
     [InlineData("Unknown option '--turbo'. Run with --help", "--turbo")]
     [InlineData("--frames needs a whole number of frames (a whole number above 0), not 'many'", "--frames", "many")]

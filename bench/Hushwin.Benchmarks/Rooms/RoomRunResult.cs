@@ -27,6 +27,14 @@ internal sealed record RoomRunResult(
     /// <summary>The minimal program with this run's draws and triangles, measured straight after it (when it was).</summary>
     public MinimalResult? Minimal { get; init; }
 
+    /// <summary>The p99 of the update over the loading frames after the warm-up (NaN when the stats file predates it).</summary>
+    public double LoadingUpdateP99InPlayMs { get; init; } = double.NaN;
+
+    /// <summary>Gen-0 and gen-1 collections during loading frames (-1 when the stats file predates them).</summary>
+    public int LoadingGen0 { get; init; } = -1;
+
+    public int LoadingGen1 { get; init; } = -1;
+
     /// <summary>Processor seconds (user and system, every thread: the software renderer's too) the whole run took.</summary>
     public double CpuSeconds { get; init; }
 
@@ -36,7 +44,7 @@ internal sealed record RoomRunResult(
         var root = json.RootElement;
         var allocations = root.GetProperty("allocations");
         var loading = root.GetProperty("loading");
-        return new RoomRunResult(
+        var result = new RoomRunResult(
             name,
             root.GetProperty("frames").GetInt32(),
             root.GetProperty("steadyFrames").GetInt32(),
@@ -56,6 +64,12 @@ internal sealed record RoomRunResult(
             loading.GetProperty("bytes").GetInt64(),
             root.TryGetProperty("firstPictureMs", out var first) ? first.GetDouble() : null,
             root.TryGetProperty("peakMemoryBytes", out var peak) ? peak.GetInt64() : null);
+        return result with
+        {
+            LoadingUpdateP99InPlayMs = loading.TryGetProperty("updateMsP99AfterWarmup", out var p99) ? p99.GetDouble() : double.NaN,
+            LoadingGen0 = loading.TryGetProperty("gen0Collections", out var g0) ? g0.GetInt32() : -1,
+            LoadingGen1 = loading.TryGetProperty("gen1Collections", out var g1) ? g1.GetInt32() : -1,
+        };
     }
 }
 

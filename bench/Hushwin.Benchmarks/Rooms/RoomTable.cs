@@ -65,8 +65,8 @@ internal static class RoomTable
             s.AppendLine();
         }
 
-        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | slowest update after the warm-up (ms) | allocated (MB) | first picture (ms) | peak memory (MB) | game's own (MB) |");
-        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        s.AppendLine("| run | loading frames | slowest (ms) | slowest update (ms) | slowest update after the warm-up (ms) | update p99 after the warm-up (ms) | gen-0 / gen-1 | allocated (MB) | first picture (ms) | peak memory (MB) | game's own (MB) |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var r in results)
         {
             s.Append("| ").Append(r.Name)
@@ -74,6 +74,8 @@ internal static class RoomTable
                 .Append(" | ").Append(Ms(r.LoadingFrameMaxMs))
                 .Append(" | ").Append(Ms(r.LoadingUpdateMaxMs))
                 .Append(" | ").Append(double.IsNaN(r.LoadingUpdateMaxInPlayMs) ? "-" : Ms(r.LoadingUpdateMaxInPlayMs))
+                .Append(" | ").Append(double.IsNaN(r.LoadingUpdateP99InPlayMs) ? "-" : Ms(r.LoadingUpdateP99InPlayMs))
+                .Append(" | ").Append(r.LoadingGen0 < 0 ? "-" : r.LoadingGen0 + " / " + r.LoadingGen1)
                 .Append(" | ").Append((r.LoadingBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture))
                 .Append(" | ").Append(r.FirstPictureMs is { } f ? Whole(f) : "-")
                 .Append(" | ").Append(r.PeakMemoryBytes is { } p ? Whole(p / 1048576.0) : "-")

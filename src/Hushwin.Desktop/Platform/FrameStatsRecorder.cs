@@ -18,6 +18,12 @@ internal sealed class FrameStatsRecorder
 
     public void Add(FrameTimings timings)
     {
+        if (stats.Count == 0)
+        {
+            // What start-up compiled before the loop ran, so that a list of compiled methods lines up with the frames.
+            stats.JitMethodsBeforeFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - timings.JitMethods;
+        }
+
         stats.Add(timings);
         if (stats.FirstPictureMs is null && timings.Draws > 0)
         {

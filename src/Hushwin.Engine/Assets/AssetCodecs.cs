@@ -72,6 +72,15 @@ public static class AssetCodecs
         }
     }
 
+    /// <summary>The codec of a tag given as characters, so that a reader need not make a string of every tag it meets.</summary>
+    internal static bool TryGet(ReadOnlySpan<char> tag, out AssetCodec codec)
+    {
+        lock (Gate)
+        {
+            return ByTag.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(tag, out codec!);
+        }
+    }
+
     /// <summary>The codec of a record type, or of its nearest base type that has one.</summary>
     public static bool TryGetFor(Type type, out AssetCodec codec)
     {

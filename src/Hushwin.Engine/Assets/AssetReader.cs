@@ -14,10 +14,11 @@ public sealed class AssetReader : IDisposable
 {
     private static readonly UTF8Encoding Utf8 = new(false, true);
     private readonly Stream stream;
+    private byte[]? scratch;
 
     /// <summary>Reads a record held in memory.</summary>
     public AssetReader(byte[] data, int offset, int count, IAssetResolver? resolver = null, string source = "", ushort recordVersion = 0)
-        : this(new MemoryStream(data, offset, count, false), resolver, source, recordVersion)
+        : this(new MemoryStream(data, offset, count, false, publiclyVisible: true), resolver, source, recordVersion)
     {
     }
 
@@ -247,8 +248,8 @@ public sealed class AssetReader : IDisposable
     public T? ReadInline<T>()
         where T : class
     {
-        var tag = ReadString();
-        if (tag is null)
+        var codec = ReadTag(out var unknownTag);
+        if (codec is null && unknownTag is null)
         {
             return null;
         }
@@ -260,10 +261,12 @@ public sealed class AssetReader : IDisposable
             throw Damaged("an inline record of " + length + " bytes");
         }
 
-        if (!AssetCodecs.TryGet(tag, out var codec))
+        if (codec is null)
         {
-            throw Damaged("an inline record of the unknown type '" + tag + "'");
+            throw Damaged("an inline record of the unknown type '" + unknownTag + "'");
         }
+
+        var tag = codec.Tag;
 
         if (version > codec.Version)
         {
@@ -301,11 +304,77 @@ public sealed class AssetReader : IDisposable
         throw Damaged("an inline " + tag + " where a " + typeof(T).Name + " belongs");
     }
 
+    /// <summary>
+    /// The type tag of an inline record, looked up without making a string of it: the codec, or null with
+    /// <paramref name="unknown"/> null for a null record and set to the tag for one no codec is registered for.
+    /// </summary>
+    private AssetCodec? ReadTag(out string? unknown)
+    {
+        unknown = null;
+        var count = Binary.ReadInt32();
+        if (count == -1)
+        {
+            return null;
+        }
+
+        if (count < 0 || count > AssetFormat.MaxStringBytes || count > Remaining)
+        {
+            throw Damaged("a string of " + count + " bytes");
+        }
+
+        var bytes = ReadRaw(count).AsSpan();
+        Span<char> chars = stackalloc char[256];
+        try
+        {
+            if (count <= chars.Length && AssetCodecs.TryGet(chars[..Utf8.GetChars(bytes, chars)], out var codec))
+            {
+                return codec;
+            }
+
+            unknown = Utf8.GetString(bytes);
+            return null;
+        }
+        catch (DecoderFallbackException)
+        {
+            throw Damaged("a string that is not UTF-8");
+        }
+    }
+
     /// <summary>The error to throw from a codec that meets impossible data.</summary>
     public InvalidDataException Damaged(string what) =>
         new("damaged data in " + (Source.Length > 0 ? Source : "an asset") + " at byte " + stream.Position + ": " + what);
 
     public void Dispose() => Binary.Dispose();
+
+    /// <summary>The next <paramref name="length"/> bytes as they are stored, valid until the next read (no copy is made where it can be helped).</summary>
+    public ReadOnlySpan<byte> ReadSpan(int length) => ReadRaw(length);
+
+    /// <summary>
+    /// The next <paramref name="length"/> bytes as they are stored, without a copy where the record is in memory;
+    /// valid until the next read.
+    /// </summary>
+    internal ArraySegment<byte> ReadRaw(int length)
+    {
+        if (length < 0 || length > Remaining)
+        {
+            throw Damaged("a block of " + length + " bytes");
+        }
+
+        if (stream is MemoryStream memory && memory.TryGetBuffer(out var whole))
+        {
+            var start = whole.Offset + (int)memory.Position;
+            memory.Position += length;
+            return new ArraySegment<byte>(whole.Array!, start, length);
+        }
+
+        if (scratch is null || scratch.Length < length)
+        {
+            scratch = new byte[Math.Max(length, Math.Min(2 * (scratch?.Length ?? 0), int.MaxValue / 2))];
+        }
+
+        stream.ReadExactly(scratch, 0, length);
+        return new ArraySegment<byte>(scratch, 0, length);
+    }
 
     private T[]? ReadBlock<T>()
         where T : unmanaged

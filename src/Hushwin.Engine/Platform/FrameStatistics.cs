@@ -21,6 +21,9 @@ public sealed class FrameStatistics
     /// <summary>Milliseconds from the start of the process to the first frame that drew something, when known.</summary>
     public double? FirstPictureMs { get; set; }
 
+    /// <summary>Methods compiled on the loop's thread before its first frame, when known.</summary>
+    public long? JitMethodsBeforeFirstFrame { get; set; }
+
     /// <summary>The process's peak resident memory in bytes, when known.</summary>
     public long? PeakMemoryBytes { get; set; }
 
@@ -178,6 +181,11 @@ public sealed class FrameStatistics
                 w.WriteNumber("firstPictureMs", Math.Round(firstPicture, 1));
             }
 
+            if (JitMethodsBeforeFirstFrame is { } jitBefore)
+            {
+                w.WriteNumber("jitMethodsBeforeFirstFrame", jitBefore);
+            }
+
             if (PeakMemoryBytes is { } peak)
             {
                 w.WriteNumber("peakMemoryBytes", peak);
@@ -202,6 +210,7 @@ public sealed class FrameStatistics
             w.WriteNumber("steadyGen2Collections", SteadyGen2Collections);
             w.WriteEndObject();
             WriteLoading(w);
+            WritePerFrame(w);
             w.WriteEndObject();
         }
 
@@ -226,7 +235,7 @@ public sealed class FrameStatistics
         w.WriteNumber("frames", LoadingFrames);
         double frameMax = 0, updateMax = 0, updateInPlayMax = 0;
         long bytes = 0, maxBytes = 0;
-        var gen2 = 0;
+        int gen0 = 0, gen1 = 0, gen2 = 0, inPlay = 0;
         for (var i = 0; i < frames.Count; i++)
         {
             var f = frames[i];
@@ -241,21 +250,83 @@ public sealed class FrameStatistics
             {
                 // Loading while the game plays (a resident's bundle, a room switch), not the first scene's build.
                 updateInPlayMax = Math.Max(updateInPlayMax, f.UpdateMs);
+                inPlay++;
             }
 
             bytes += f.AllocatedBytes;
             maxBytes = Math.Max(maxBytes, f.AllocatedBytes);
+            gen0 += f.Gen0Collections;
+            gen1 += f.Gen1Collections;
             gen2 += f.Gen2Collections;
         }
+
+        // The p99 of the update over the loading frames while the game plays, by nearest rank like the steady figures.
+        var inPlayUpdates = new double[inPlay];
+        var n = 0;
+        for (var i = WarmupFrames; i < frames.Count; i++)
+        {
+            if (frames[i].Loading)
+            {
+                inPlayUpdates[n++] = frames[i].UpdateMs;
+            }
+        }
+
+        Array.Sort(inPlayUpdates);
+        var updateInPlayP99 = inPlay == 0 ? 0 : inPlayUpdates[Math.Clamp((int)Math.Ceiling(0.99 * inPlay) - 1, 0, inPlay - 1)];
 
         w.WriteNumber("frameMsMax", Math.Round(frameMax, 3));
         w.WriteNumber("updateMsMax", Math.Round(updateMax, 3));
         w.WriteNumber("updateMsMaxAfterWarmup", Math.Round(updateInPlayMax, 3));
+        w.WriteNumber("framesAfterWarmup", inPlay);
+        w.WriteNumber("updateMsP99AfterWarmup", Math.Round(updateInPlayP99, 3));
         w.WriteNumber("bytes", bytes);
         w.WriteNumber("maxFrameBytes", maxBytes);
+        w.WriteNumber("gen0Collections", gen0);
+        w.WriteNumber("gen1Collections", gen1);
         w.WriteNumber("gen2Collections", gen2);
         w.WriteEndObject();
     }
+
+    /// <summary>
+    /// Every frame as one row of numbers (the names are in "perFrameColumns"), so that a slow frame can be put down
+    /// to what ran in it: a collection, first-time compiles, loading work.
+    /// </summary>
+    private void WritePerFrame(Utf8JsonWriter w)
+    {
+        w.WriteStartArray("perFrameColumns");
+        foreach (var column in PerFrameColumns)
+        {
+            w.WriteStringValue(column);
+        }
+
+        w.WriteEndArray();
+        w.WriteStartArray("perFrame");
+        var row = new System.Text.StringBuilder(128);
+        foreach (var f in frames)
+        {
+            row.Clear();
+            row.Append('[').Append(f.Frame)
+                .Append(',').Append(Number(f.FrameMs)).Append(',').Append(Number(f.UpdateMs))
+                .Append(',').Append(Number(f.RenderMs)).Append(',').Append(Number(f.PresentMs))
+                .Append(',').Append(f.AllocatedBytes).Append(',').Append(f.Loading ? 1 : 0)
+                .Append(',').Append(f.Gen0Collections).Append(',').Append(f.Gen1Collections).Append(',').Append(f.Gen2Collections)
+                .Append(',').Append(Number(f.GcPauseMs)).Append(',').Append(f.JitMethods).Append(',').Append(Number(f.JitMs))
+                .Append(']');
+            w.WriteRawValue(row.ToString());
+        }
+
+        w.WriteEndArray();
+
+        static string Number(double value) =>
+            Math.Round(value, 3).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The columns of each row of "perFrame".</summary>
+    public static IReadOnlyList<string> PerFrameColumns { get; } = new[]
+    {
+        "frame", "frameMs", "updateMs", "renderMs", "presentMs", "allocatedBytes", "loading",
+        "gen0", "gen1", "gen2", "gcPauseMs", "jitMethods", "jitMs",
+    };
 
     private double[] SteadyValues(Func<FrameTimings, double> figure)
     {

@@ -94,7 +94,12 @@ public sealed class PlatformLoop
     {
         var start = clock.Elapsed.TotalMilliseconds;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gen0Before = GC.CollectionCount(0);
+        var gen1Before = GC.CollectionCount(1);
         var gen2Before = GC.CollectionCount(2);
+        var pauseBefore = GC.GetTotalPauseDuration();
+        var jitBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var jitTimeBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var loadWorkBefore = runtime.LoadWork;
         var realDelta = (float)((start - lastFrameStart) / 1000.0);
         lastFrameStart = start;
@@ -127,7 +132,12 @@ public sealed class PlatformLoop
             renderer.FrameDraws,
             renderer.FrameTriangles,
             runtime.LoadWork != loadWorkBefore,
-            GC.CollectionCount(2) - gen2Before));
+            GC.CollectionCount(2) - gen2Before,
+            GC.CollectionCount(0) - gen0Before,
+            GC.CollectionCount(1) - gen1Before,
+            (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds,
+            (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitBefore),
+            (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTimeBefore).TotalMilliseconds));
     }
 
     private void FillInput()

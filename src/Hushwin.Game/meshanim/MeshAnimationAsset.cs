@@ -26,6 +26,11 @@ public sealed class MeshAnimationAsset : EngineObject
     private bool m_UseObjMeshes;
     private List<iv2Array?>? m_PolyColliderPointInts;
 
+    // The outlines as read from an asset, until someone asks for the list: every point in one array, and per entry
+    // its first point and its length (-1 for a missing entry). Two arrays per animation instead of two per frame.
+    private intVector2[]? m_StoredOutlinePoints;
+    private int[]? m_StoredOutlineSpans;
+
     public Vector2 AnchorPoint
     {
         get => m_AnchorPoint;
@@ -87,8 +92,17 @@ public sealed class MeshAnimationAsset : EngineObject
     /// <summary>The stored outlines, one entry per frame; null when there are none.</summary>
     public List<iv2Array?>? PolyColliderPointInts
     {
-        get => m_PolyColliderPointInts;
-        internal set => m_PolyColliderPointInts = value;
+        get
+        {
+            UnpackOutlines();
+            return m_PolyColliderPointInts;
+        }
+
+        internal set
+        {
+            DropStoredOutlines();
+            m_PolyColliderPointInts = value;
+        }
     }
 
     /// <summary>Where the animator that took this asset over says it came from (run time only, never stored).</summary>
@@ -173,8 +187,7 @@ public sealed class MeshAnimationAsset : EngineObject
     /// <summary>A new list with the outline of frame <paramref name="index"/>, or null when there is no such entry.</summary>
     public List<Vector2>? GetPolyColliderPoints(int index)
     {
-        var entry = OutlineAt(index);
-        if (entry is null)
+        if (!OutlineAt(index, out var entry))
         {
             return null;
         }
@@ -195,8 +208,7 @@ public sealed class MeshAnimationAsset : EngineObject
     public bool GetPolyColliderPoints(int index, List<Vector2> into)
     {
         into.Clear();
-        var entry = OutlineAt(index);
-        if (entry is null)
+        if (!OutlineAt(index, out var entry))
         {
             return false;
         }
@@ -216,6 +228,7 @@ public sealed class MeshAnimationAsset : EngineObject
     /// </summary>
     public void SetPolyColliderPoints(int index, IReadOnlyList<Vector2> points, int skip)
     {
+        UnpackOutlines();
         var outlines = m_PolyColliderPointInts;
         if (outlines is null || (uint)index >= (uint)outlines.Count)
         {
@@ -234,7 +247,11 @@ public sealed class MeshAnimationAsset : EngineObject
         outlines[index] = new iv2Array(stored);
     }
 
-    public void ClearPolyColliderPoints() => m_PolyColliderPointInts = null;
+    public void ClearPolyColliderPoints()
+    {
+        DropStoredOutlines();
+        m_PolyColliderPointInts = null;
+    }
 
     /// <summary>Replaces the outlines by <paramref name="size"/> empty ones.</summary>
     public void SetPolyColliderPointsSize(int size)
@@ -245,17 +262,68 @@ public sealed class MeshAnimationAsset : EngineObject
             outlines.Add(new iv2Array());
         }
 
+        DropStoredOutlines();
         m_PolyColliderPointInts = outlines;
     }
 
-    private intVector2[]? OutlineAt(int index)
+    /// <summary>
+    /// Takes the outlines as the reader found them: <paramref name="spans"/> holds a first point and a length for
+    /// each entry (a length of -1 for a missing one) into <paramref name="points"/>.
+    /// </summary>
+    internal void SetStoredOutlines(intVector2[] points, int[] spans)
     {
-        var outlines = m_PolyColliderPointInts;
-        if (outlines is null || index < 0 || index >= outlines.Count)
+        m_PolyColliderPointInts = null;
+        m_StoredOutlinePoints = points;
+        m_StoredOutlineSpans = spans;
+    }
+
+    private bool OutlineAt(int index, out ReadOnlySpan<intVector2> entry)
+    {
+        entry = default;
+        if (m_StoredOutlineSpans is { } spans)
         {
-            return null;
+            if (index < 0 || index >= spans.Length / 2 || spans[(2 * index) + 1] < 0)
+            {
+                return false;
+            }
+
+            entry = m_StoredOutlinePoints.AsSpan(spans[2 * index], spans[(2 * index) + 1]);
+            return true;
         }
 
-        return outlines[index]?.array;
+        var outlines = m_PolyColliderPointInts;
+        if (outlines is null || index < 0 || index >= outlines.Count || outlines[index]?.array is not { } array)
+        {
+            return false;
+        }
+
+        entry = array;
+        return true;
+    }
+
+    /// <summary>Turns the outlines as read into the list of outlines, the same points; nothing to do when they are one already.</summary>
+    private void UnpackOutlines()
+    {
+        if (m_StoredOutlineSpans is not { } spans)
+        {
+            return;
+        }
+
+        var points = m_StoredOutlinePoints ?? Array.Empty<intVector2>();
+        var outlines = new List<iv2Array?>(spans.Length / 2);
+        for (var i = 0; i < spans.Length / 2; i++)
+        {
+            var length = spans[(2 * i) + 1];
+            outlines.Add(length < 0 ? null : new iv2Array(points.AsSpan(spans[2 * i], length).ToArray()));
+        }
+
+        DropStoredOutlines();
+        m_PolyColliderPointInts = outlines;
+    }
+
+    private void DropStoredOutlines()
+    {
+        m_StoredOutlinePoints = null;
+        m_StoredOutlineSpans = null;
     }
 }

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using FennEngine;
 using Hushwin.Engine;
 
@@ -57,6 +59,12 @@ public static class MeshAnimationCodecs
         frame.ContentSize = r.ReadVector2();
         frame.IsOpaque = r.ReadBoolean();
         frame.Mesh = r.ReadInline<Mesh>();
+        if (frame.Mesh is { } mesh && mesh.name == frame.name)
+        {
+            // A frame and its mesh share their name; one copy of it stays in memory, not two.
+            mesh.name = frame.name;
+        }
+
         return frame;
     }
 
@@ -142,7 +150,7 @@ public static class MeshAnimationCodecs
                     return true;
                 case Part.PlainMeshes:
                     animation.UseObjMeshes = r.ReadBoolean();
-                    animation.PolyColliderPointInts = r.ReadList(ReadOutline, MinOutlineBytes);
+                    ReadOutlines(r, animation);
                     part = Part.Done;
                     return false;
                 default:
@@ -226,25 +234,66 @@ public static class MeshAnimationCodecs
         return flat;
     }
 
-    private static iv2Array? ReadOutline(AssetReader r)
+    /// <summary>
+    /// The collider outlines, read into one array of points for the whole animation (see
+    /// <see cref="MeshAnimationAsset.SetStoredOutlines"/>); each is stored as x0, y0, x1, y1, ...
+    /// </summary>
+    private static void ReadOutlines(AssetReader r, MeshAnimationAsset animation)
     {
-        var flat = r.ReadInt32Array();
-        if (flat is null)
+        var count = r.ReadCount(MinOutlineBytes);
+        if (count < 0)
         {
-            return null;
+            animation.PolyColliderPointInts = null;
+            return;
         }
 
-        if (flat.Length % 2 != 0)
+        var spans = new int[2 * count];
+        var points = ArrayPool<intVector2>.Shared.Rent(256);
+        var total = 0;
+        try
         {
-            throw r.Damaged("a collider outline of " + flat.Length + " coordinates");
-        }
+            for (var i = 0; i < count; i++)
+            {
+                var coordinates = r.ReadCount(4);
+                if (coordinates < 0)
+                {
+                    spans[2 * i] = total;
+                    spans[(2 * i) + 1] = -1;
+                    continue;
+                }
 
-        var points = new intVector2[flat.Length / 2];
-        for (var i = 0; i < points.Length; i++)
+                if (coordinates % 2 != 0)
+                {
+                    throw r.Damaged("a collider outline of " + coordinates + " coordinates");
+                }
+
+                var bytes = r.ReadSpan(coordinates * 4);
+                var length = coordinates / 2;
+                if (total + length > points.Length)
+                {
+                    var bigger = ArrayPool<intVector2>.Shared.Rent(Math.Max(total + length, 2 * points.Length));
+                    points.AsSpan(0, total).CopyTo(bigger);
+                    ArrayPool<intVector2>.Shared.Return(points);
+                    points = bigger;
+                }
+
+                for (var k = 0; k < length; k++)
+                {
+                    points[total + k] = new intVector2(
+                        BinaryPrimitives.ReadInt32LittleEndian(bytes[(8 * k)..]),
+                        BinaryPrimitives.ReadInt32LittleEndian(bytes[((8 * k) + 4)..]));
+                }
+
+                spans[2 * i] = total;
+                spans[(2 * i) + 1] = length;
+                total += length;
+            }
+
+            animation.SetStoredOutlines(points.AsSpan(0, total).ToArray(), spans);
+        }
+        finally
         {
-            points[i] = new intVector2(flat[2 * i], flat[(2 * i) + 1]);
+            ArrayPool<intVector2>.Shared.Return(points);
         }
-
-        return new iv2Array(points);
     }
 }

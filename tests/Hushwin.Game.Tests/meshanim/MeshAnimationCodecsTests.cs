@@ -160,6 +160,54 @@ public sealed class MeshAnimationCodecsTests : IDisposable
     }
 
     [Fact]
+    public void ALoadedAnimationsOutlinesReadAsWrittenAndEditingOneKeepsTheOthers()
+    {
+        var animation = TestAnimations.Make("Crawl", 4, 1f);
+        animation.SetPolyColliderPointsSize(4);
+        animation.SetPolyColliderPoints(0, new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 3f) }, 1);
+        animation.SetPolyColliderPoints(2, new[] { new Vector2(5f, 6f), new Vector2(7f, 8f) }, 1);
+        animation.PolyColliderPointInts![3] = null;
+        var loaded = RoundTrip(animation);
+
+        var into = new List<Vector2>();
+        Assert.True(loaded.GetPolyColliderPoints(0, into));
+        Assert.Equal(new[] { new Vector2(-1f, 0f), new Vector2(1f, 0f), new Vector2(0f, 3f) }, into);
+        Assert.True(loaded.GetPolyColliderPoints(1, into));
+        Assert.Empty(into);
+        Assert.Equal(new List<Vector2> { new(5f, 6f), new(7f, 8f) }, loaded.GetPolyColliderPoints(2));
+        Assert.False(loaded.GetPolyColliderPoints(3, into));
+        Assert.False(loaded.GetPolyColliderPoints(4, into));
+
+        loaded.SetPolyColliderPoints(1, new[] { new Vector2(2f, 2f) }, 1);
+
+        Assert.Equal(new List<Vector2> { new(2f, 2f) }, loaded.GetPolyColliderPoints(1));
+        Assert.Equal(new List<Vector2> { new(5f, 6f), new(7f, 8f) }, loaded.GetPolyColliderPoints(2));
+        Assert.Equal(3, loaded.GetPolyColliderPoints(0)!.Count);
+        Assert.Null(loaded.PolyColliderPointInts![3]);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-3)]
+    public void AnOutlineWithAnOddOrNegativeCoordinateCountIsDamage(int coordinates)
+    {
+        var animation = TestAnimations.Make("Crawl", 1, 1f);
+        animation.SetPolyColliderPointsSize(1);
+        animation.SetPolyColliderPoints(0, new[] { new Vector2(1f, 2f), new Vector2(3f, 4f) }, 1);
+        using var stream = new MemoryStream();
+        AssetFile.Write(stream, animation);
+        var bytes = stream.ToArray();
+
+        // The outline is the last thing stored: its count of 4 coordinates sits 16 bytes before the end.
+        Assert.Equal(4, BitConverter.ToInt32(bytes, bytes.Length - 20));
+        BitConverter.GetBytes(coordinates).CopyTo(bytes, bytes.Length - 20);
+        FixChecksum(bytes);
+
+        Assert.Null(AssetFile.Read(bytes, "odd.asset"));
+        Assert.Equal(1, host.CountLogged(LogType.Error));
+    }
+
+    [Fact]
     public void TheSameRecordsGiveTheSameBytes()
     {
         var step = TestAnimations.Clip("step");
@@ -302,5 +350,20 @@ public sealed class MeshAnimationCodecsTests : IDisposable
 
         Assert.Null(AssetFile.Read(bytes, "Broken.asset"));
         Assert.True(host.Logged(logged, LogType.Error));
+    }
+
+    private static MeshAnimationAsset RoundTrip(MeshAnimationAsset animation)
+    {
+        using var stream = new MemoryStream();
+        AssetFile.Write(stream, animation);
+        return Assert.IsType<MeshAnimationAsset>(AssetFile.Read(stream.ToArray(), "memory"));
+    }
+
+    /// <summary>Stamps the checksum of a record file's payload again after a test changed a byte of it.</summary>
+    private static void FixChecksum(byte[] bytes)
+    {
+        var tagLength = BitConverter.ToInt32(bytes, 8);
+        var start = 8 + 4 + tagLength + 2 + 4 + 4;
+        BitConverter.GetBytes(Crc32.Compute(bytes.AsSpan(start))).CopyTo(bytes, start - 4);
     }
 }
