@@ -113,8 +113,48 @@ public sealed class EngineHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
+            var work = Runtime.LoadWork;
+            var before = GC.GetAllocatedBytesForCurrentThread();
             Runtime.Step(FrameTime);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (Runtime.LoadWork != work)
+            {
+                LoadingFrames++;
+                continue;
+            }
+
+            SteadyFrames++;
+            if (allocated > 0)
+            {
+                SteadyFrameBytes += allocated;
+                SteadyFramesThatAllocated++;
+            }
         }
+    }
+
+    /// <summary>
+    /// Bytes allocated on this thread inside the steady frames run since <see cref="ResetFrameBytes"/>: frames that
+    /// did no loading work (no scene built, no bundle opened, no asset decoded), as the program's own figures count
+    /// them; what the test code does between frames (its touches, its waiting conditions) is not counted.
+    /// </summary>
+    public long SteadyFrameBytes { get; private set; }
+
+    /// <summary>Steady frames run since <see cref="ResetFrameBytes"/> that allocated anything.</summary>
+    public int SteadyFramesThatAllocated { get; private set; }
+
+    /// <summary>Steady frames run since <see cref="ResetFrameBytes"/>.</summary>
+    public int SteadyFrames { get; private set; }
+
+    /// <summary>Frames run since <see cref="ResetFrameBytes"/> that did loading work.</summary>
+    public int LoadingFrames { get; private set; }
+
+    /// <summary>Starts the frame allocation figures afresh.</summary>
+    public void ResetFrameBytes()
+    {
+        SteadyFrameBytes = 0;
+        SteadyFramesThatAllocated = 0;
+        SteadyFrames = 0;
+        LoadingFrames = 0;
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -134,7 +174,7 @@ public sealed class EngineHost : IDisposable
                 return true;
             }
 
-            Runtime.Step(FrameTime);
+            Step();
         }
 
         return condition();

@@ -14,7 +14,7 @@ public static class RoomBenchmark
 {
     public const string Command = "rooms";
 
-    private const string Usage = "usage: rooms [--frames N] [--out DIR] [--only NAME,NAME...] [--size WxH] [--low-memory] [--program DIR] [--no-minimal]";
+    private const string Usage = "usage: rooms [--frames N] [--out DIR] [--only NAME,NAME...] [--size WxH] [--low-memory] [--program DIR] [--no-minimal] [--play MINUTES]";
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -25,6 +25,7 @@ public static class RoomBenchmark
         var lowMemory = false;
         var minimal = true;
         string? programFolder = null;
+        float? playMinutes = null;
         for (var i = 1; i < args.Length; i++)
         {
             switch (args[i])
@@ -47,6 +48,10 @@ public static class RoomBenchmark
                     break;
                 case "--no-minimal":
                     minimal = false;
+                    break;
+                case "--play" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0f:
+                    playMinutes = m;
+                    i++;
                     break;
                 case "--program" when i + 1 < args.Length:
                     programFolder = Path.GetFullPath(args[++i]);
@@ -81,6 +86,13 @@ public static class RoomBenchmark
         var data = Path.Combine(outDir, "data");
         Directory.CreateDirectory(data);
 
+        if (playMinutes is { } playing)
+        {
+            // One long run: the frames are the play's, and the yardstick is left out (it says nothing of collections).
+            frames = (int)MathF.Ceiling(playing * 60f * 60f);
+            minimal = false;
+        }
+
         using var display = BenchDisplay.Open();
         output.WriteLine("program " + program + ", display " + display.Name + ", " + frames + " frames a run at " + size + (lowMemory ? ", --low-memory" : string.Empty) + ", results in " + outDir);
         // The memory floor: the minimal program once, with about the draws of a busy room, on the same display.
@@ -92,7 +104,9 @@ public static class RoomBenchmark
         }
 
         var results = new List<RoomRunResult>();
-        foreach (var run in RoomRuns.All(outDir))
+        var runs = playMinutes is { } minutes ? new[] { RoomRuns.Play(outDir, minutes) } : RoomRuns.All(outDir);
+
+        foreach (var run in runs)
         {
             if (only is not null && !only.Split(',').Contains(run.Name, StringComparer.OrdinalIgnoreCase))
             {
@@ -195,7 +209,7 @@ public static class RoomBenchmark
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the program");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(30)))
         {
             process.Kill(entireProcessTree: true);
         }

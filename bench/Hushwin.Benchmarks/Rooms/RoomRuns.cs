@@ -20,6 +20,14 @@ internal static class RoomRuns
         "Attic", "HallwayNorth", "HallwaySouth", "StairsEast", "StairsWest", "BedRoom", "Nursery", "LivingRoom", "Kitchen", "Toilet", "Closet",
     };
 
+    /// <summary>The long restless play (<see cref="RestlessPlay"/>), with the developer room switch on.</summary>
+    public static RoomRun Play(string folder, float minutes)
+    {
+        var script = Path.Combine(folder, "restless-play.script");
+        File.WriteAllLines(script, RestlessPlay.Script(minutes, 3));
+        return new RoomRun("Play", new[] { "--dev", "--scene", RestlessPlay.FirstRoom, "--script", script });
+    }
+
     public static IEnumerable<RoomRun> All(string folder)
     {
         yield return new RoomRun("Title", Array.Empty<string>());

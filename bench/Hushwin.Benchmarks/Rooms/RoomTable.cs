@@ -56,7 +56,21 @@ internal static class RoomTable
         }
 
         s.AppendLine();
-        s.AppendLine("Loading frames (a scene built, a bundle opened or assets decoded), start-up and memory:");
+        s.AppendLine("Collections over the whole run (gen-2 also after the warm-up, loading frames included):");
+        s.AppendLine();
+        s.AppendLine("| run | frames | gen-0 | gen-1 | gen-2 | gen-2 after the warm-up |");
+        s.AppendLine("|---|---:|---:|---:|---:|---:|");
+        foreach (var r in results)
+        {
+            s.Append("| ").Append(r.Name)
+                .Append(" | ").Append(r.Frames)
+                .Append(" | ").Append(r.Gen0).Append(" | ").Append(r.Gen1)
+                .Append(" | ").Append(r.TotalGen2)
+                .Append(" | ").Append(r.Gen2AfterWarmup < 0 ? "-" : r.Gen2AfterWarmup.ToString(CultureInfo.InvariantCulture)).AppendLine(" |");
+        }
+
+        s.AppendLine();
+        s.AppendLine("Loading frames (a scene built or unloaded, a bundle opened or assets decoded), start-up and memory:");
         s.AppendLine();
         if (floorBytes is { } floor)
         {

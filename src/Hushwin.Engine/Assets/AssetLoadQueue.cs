@@ -24,9 +24,8 @@ internal interface IAssetLoadJob
 internal sealed class AssetLoadQueue
 {
     /// <summary>
-    /// Bytes of decoding a frame takes on by default: one to two milliseconds of a resident's animations on a slow
-    /// machine (their meshes unpack to several times the bytes read), so a resident's whole bundle reads in a few
-    /// seconds and what it plays first in well under one.
+    /// Bytes of decoding a frame takes on by default: up to about two milliseconds of a resident's animations on a
+    /// slow machine, so a resident's whole bundle reads in a few seconds and what it plays first in well under one.
     /// </summary>
     public const long DefaultBytesPerFrame = 256L * 1024;
 
@@ -42,28 +41,9 @@ internal sealed class AssetLoadQueue
         set => bytesPerFrame = Math.Max(MinBytesPerFrame, value);
     }
 
-    /// <summary>
-    /// Bytes the jobs may allocate before the queue collects the two young generations on a frame of its own. What
-    /// a load makes lives on, and a collection costs about as much as it has to keep; left alone, the collector
-    /// waits until ten megabytes or more of new assets have piled up and then stalls one frame for milliseconds.
-    /// Collected this often, each collection moves about two megabytes on to the older generations.
-    /// </summary>
-    public const long CollectAfterBytes = 1280L * 1024;
-
     private readonly Queue<(IAssetLoadJob Job, int DueFrame)> pending = new();
-    private readonly Action noteWork;
-    private long allocatedSinceCollect;
-
-    /// <param name="noteWork">Called on a frame the queue spends on a collection, which belongs to the loading.</param>
-    public AssetLoadQueue(Action noteWork)
-    {
-        this.noteWork = noteWork;
-    }
 
     public int Count => pending.Count;
-
-    /// <summary>Young-generation collections the queue has asked for.</summary>
-    public int Collections { get; private set; }
 
     /// <summary>Queues a job for the frame after the current one.</summary>
     public void Enqueue(IAssetLoadJob job, int currentFrame) => pending.Enqueue((job, currentFrame + 1));
@@ -75,29 +55,6 @@ internal sealed class AssetLoadQueue
             return;
         }
 
-        if (allocatedSinceCollect >= CollectAfterBytes)
-        {
-            // This frame only collects; the jobs go on next frame.
-            allocatedSinceCollect = 0;
-            Collections++;
-            noteWork();
-            GC.Collect(1, GCCollectionMode.Forced, true);
-            return;
-        }
-
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        try
-        {
-            RunJobs(frame);
-        }
-        finally
-        {
-            allocatedSinceCollect += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        }
-    }
-
-    private void RunJobs(int frame)
-    {
         long spent = 0;
         while (pending.Count > 0 && spent < BytesPerFrame)
         {

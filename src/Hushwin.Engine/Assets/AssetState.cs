@@ -3,12 +3,7 @@ namespace Hushwin.Engine;
 /// <summary>What one runtime holds of assets: pending asynchronous loads, the resource cache and the open bundles.</summary>
 internal sealed class AssetState
 {
-    public AssetState()
-    {
-        Loads = new AssetLoadQueue(NoteWork);
-    }
-
-    public AssetLoadQueue Loads { get; }
+    public AssetLoadQueue Loads { get; } = new();
 
     public ResourceCache Resources { get; } = new();
 

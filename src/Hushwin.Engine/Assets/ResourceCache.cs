@@ -8,6 +8,7 @@ namespace Hushwin.Engine;
 internal sealed class ResourceCache
 {
     private readonly Dictionary<string, Entry> byKey = new(StringComparer.Ordinal);
+    private int collectedInFrame = -1;
 
     public Dictionary<string, object> Registered { get; } = new(StringComparer.Ordinal);
 
@@ -33,17 +34,23 @@ internal sealed class ResourceCache
     public void Put(string key, object asset) => byKey[key] = new Entry(asset);
 
     /// <summary>Drops the strong references and forgets the resources that nothing else holds any more.</summary>
-    public void DropUnused()
+    public void DropUnused(int frame)
     {
         foreach (var entry in byKey.Values)
         {
             entry.Strong = null;
         }
 
-        // An explicit, rare call (a room change): collect now so that the weak references tell the truth.
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        // An explicit, rare call (a room change): collect now so that the weak references tell the truth. One full
+        // collection a frame is enough, however many owners ask in it (the room, the ghost, a resident leaving);
+        // nothing the engine loads has a finaliser that could hand a resource back after it.
+        if (frame != collectedInFrame)
+        {
+            collectedInFrame = frame;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
         List<string>? dead = null;
         foreach (var (path, entry) in byKey)
         {

@@ -89,9 +89,9 @@ public static class Resources
     /// <summary>Lets go of the resources that nothing references any more; done on the next frame.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
-        Cache.DropUnused();
-        var op = new DoneNextFrame();
         var runtime = Runtime.Current;
+        Cache.DropUnused(runtime.FrameCount);
+        var op = new DoneNextFrame();
         runtime.Assets.Loads.Enqueue(op, runtime.FrameCount);
         return op;
     }

@@ -17,6 +17,18 @@ public sealed class Coroutine
 
     public bool IsFinished { get; internal set; }
 
+    /// <summary>Whether the scheduler's list holds this routine (a kept routine is started again in place).</summary>
+    internal bool Listed;
+
+    /// <summary>Counts the starts of a kept routine, so that a step that started it again leaves the new run alone.</summary>
+    internal int Run;
+
+    /// <summary>Whether the body is being moved on right now (a start from within it must not move it again).</summary>
+    internal bool Moving;
+
+    /// <summary>Whether the body came to its end or threw: it cannot be moved on any more.</summary>
+    internal bool Ended;
+
     internal WaitKind Wait;
     internal int WaitFrame;
     internal double ResumeAt;
@@ -61,8 +73,36 @@ internal sealed class RoutineScheduler
         }
 
         running.Add(routine);
+        routine.Listed = true;
         Advance(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// Starts a kept routine (a <see cref="RoutineTimer"/>'s) again from the top, stopping its run if there is one: the
+    /// same handle and body serve every run. Like <see cref="Start"/> it runs synchronously up to its first yield.
+    /// </summary>
+    internal void Restart(Coroutine routine, Action rewind)
+    {
+        Stop(routine.Child);
+        routine.Run++;
+        var owner = routine.Owner;
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Log.Warning("Routine couldn't be started because " + owner.name + " is inactive");
+            routine.IsFinished = true;
+            return;
+        }
+
+        rewind();
+        routine.IsFinished = false;
+        if (!routine.Listed)
+        {
+            running.Add(routine);
+            routine.Listed = true;
+        }
+
+        Advance(routine);
     }
 
     public void Stop(Coroutine? routine)
@@ -186,23 +226,68 @@ internal sealed class RoutineScheduler
         }
     }
 
+    /// <summary>
+    /// Takes up a <see cref="RoutineLoop"/>'s routine: it counts as running again and, unless it is in its own step
+    /// right now, goes on at once up to its next yield.
+    /// </summary>
+    internal void Resume(Coroutine routine)
+    {
+        var owner = routine.Owner;
+        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        {
+            Log.Warning("Routine couldn't be started because " + owner.name + " is inactive");
+            routine.IsFinished = true;
+            return;
+        }
+
+        routine.IsFinished = false;
+        if (!routine.Listed)
+        {
+            running.Add(routine);
+            routine.Listed = true;
+        }
+
+        if (!routine.Moving)
+        {
+            Stop(routine.Child);
+            Advance(routine);
+        }
+    }
+
     private void Advance(Coroutine r)
     {
+        var run = r.Run;
         bool more;
+        r.Moving = true;
         try
         {
             more = r.Body.MoveNext();
         }
         catch (Exception e)
         {
-            r.IsFinished = true;
+            r.Moving = false;
+            if (run == r.Run)
+            {
+                r.IsFinished = true;
+                r.Ended = true;
+            }
+
             Log.Exception(e);
+            return;
+        }
+
+        r.Moving = false;
+        if (run != r.Run)
+        {
+            // The step started its own routine again (a timer's action restarting the timer): the new run has
+            // already gone to its first yield.
             return;
         }
 
         if (!more || r.IsFinished)
         {
             r.IsFinished = true;
+            r.Ended |= !more;
             return;
         }
 
@@ -255,6 +340,9 @@ internal sealed class RoutineScheduler
                 r.Wait = WaitKind.While;
                 r.WaitTarget = wh;
                 break;
+            case var idle when ReferenceEquals(idle, RoutineLoop.Idle):
+                r.IsFinished = true;
+                break;
             default:
                 r.Wait = WaitKind.NextFrame;
                 break;
@@ -269,6 +357,10 @@ internal sealed class RoutineScheduler
             if (!running[read].IsFinished)
             {
                 running[write++] = running[read];
+            }
+            else
+            {
+                running[read].Listed = false;
             }
         }
 

@@ -192,6 +192,9 @@ internal sealed class SceneRegistry
             return;
         }
 
+        // Taking a scene down is loading work as building one is: the frame is not a steady one.
+        runtime.Assets.NoteWork();
+
         DestroyScene(scene);
         Loaded.Remove(scene);
         if (ReferenceEquals(Active, scene))

@@ -81,6 +81,21 @@ public sealed class FrameStatistics
         }
     }
 
+    /// <summary>Gen-2 collections that ran after the warm-up, in steady and loading frames alike.</summary>
+    public int Gen2CollectionsAfterWarmup
+    {
+        get
+        {
+            var n = 0;
+            for (var i = WarmupFrames; i < frames.Count; i++)
+            {
+                n += frames[i].Gen2Collections;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>The p-th percentile (0..100, nearest rank) of a figure over the steady frames.</summary>
     public double Percentile(Func<FrameTimings, double> figure, double p)
     {
@@ -208,6 +223,7 @@ public sealed class FrameStatistics
             w.WriteNumber("gen1Collections", GC.CollectionCount(1));
             w.WriteNumber("gen2Collections", GC.CollectionCount(2));
             w.WriteNumber("steadyGen2Collections", SteadyGen2Collections);
+            w.WriteNumber("gen2CollectionsAfterWarmup", Gen2CollectionsAfterWarmup);
             w.WriteEndObject();
             WriteLoading(w);
             WritePerFrame(w);

@@ -146,6 +146,20 @@ public partial class GhostContainer : IRoomTraveller
     /// The door glide timer ran out: out of the door to its "Finish" marker, if the room has one, and no further
     /// than where all of the ghost is seen (a door kept at the screen's edge has its marker near that edge).
     /// </summary>
+    // The finish marker's name of each door, made once: a door passed again looks it up without a new string.
+    private readonly Dictionary<string, string> finishNames = new(StringComparer.Ordinal);
+
+    private string FinishNameOf(string doorName)
+    {
+        if (!finishNames.TryGetValue(doorName, out var finishName))
+        {
+            finishName = doorName + DoorFinishSuffix;
+            finishNames.Add(doorName, finishName);
+        }
+
+        return finishName;
+    }
+
     private void OnDoorGlideTimer()
     {
         if (string.IsNullOrEmpty(moveToTransformName))
@@ -153,7 +167,7 @@ public partial class GhostContainer : IRoomTraveller
             return;
         }
 
-        var finish = GameObject.Find(moveToTransformName + DoorFinishSuffix);
+        var finish = GameObject.Find(FinishNameOf(moveToTransformName));
         if (finish != null)
         {
             MoveSmoothToPos(KeepWhollyInView(finish.transform.position), doorTransitionSpeed);

@@ -48,11 +48,74 @@ public partial class GhostContainer
     }
 
     /// <summary>"PostSpotPosition": after the greeting the ghost floats to the marker and is free again.</summary>
-    public void MoveToPostSpotPosition(Transform marker, float delay) => StartCoroutine(LeaveGreetingRoutine(marker, delay));
+    public void MoveToPostSpotPosition(Transform marker, float delay)
+    {
+        for (var lane = 0; lane < leaveGreetingLanes.Length; lane++)
+        {
+            if (!leaveGreetingLanes[lane].IsRunning)
+            {
+                leaveMarkers[lane] = marker;
+                leaveDelays[lane] = delay;
+                leaveRequests[lane]++;
+                leaveGreetingLanes[lane].Start();
+                return;
+            }
+        }
+
+        // More greetings at once than lanes: one more routine of its own.
+        StartCoroutine(LeaveGreetingRoutine(marker, delay));
+    }
+
+    // Each greeting is left on a kept routine of its own (two greetings may overlap), made with the ghost.
+    private readonly RoutineLoop[] leaveGreetingLanes;
+    private readonly Transform?[] leaveMarkers = new Transform?[2];
+    private readonly float[] leaveDelays = new float[2];
+    private readonly int[] leaveRequests = new int[2];
+
+    public GhostContainer()
+    {
+        leaveGreetingLanes = [new RoutineLoop(this, () => LeaveGreetings(0)), new RoutineLoop(this, () => LeaveGreetings(1))];
+    }
+
+    /// <summary>The greetings left on one lane, one after another; a lane cut off on the way starts afresh.</summary>
+    private IEnumerator LeaveGreetings(int lane)
+    {
+        var wait = new WaitForSeconds(0f);
+        while (true)
+        {
+            var request = leaveRequests[lane];
+            wait.Seconds = LeaveGreetShare * leaveDelays[lane];
+            yield return wait;
+            if (request != leaveRequests[lane])
+            {
+                continue;
+            }
+
+            var marker = leaveMarkers[lane];
+            leaveMarkers[lane] = null;
+            FloatOutOfGreeting(marker);
+            wait.Seconds = afterSpotDisableButtonDelay;
+            yield return wait;
+            if (request != leaveRequests[lane])
+            {
+                continue;
+            }
+
+            EndGreeting();
+            yield return RoutineLoop.Idle;
+        }
+    }
 
     private IEnumerator LeaveGreetingRoutine(Transform marker, float delay)
     {
         yield return new WaitForSeconds(LeaveGreetShare * delay);
+        FloatOutOfGreeting(marker);
+        yield return new WaitForSeconds(afterSpotDisableButtonDelay);
+        EndGreeting();
+    }
+
+    private void FloatOutOfGreeting(Transform? marker)
+    {
         if (marker != null)
         {
             var target = KeepWhollyInView(marker.position);
@@ -66,7 +129,10 @@ public partial class GhostContainer
 
         UnlockInputs();
         VirtualTouch.inputBusy = false;
-        yield return new WaitForSeconds(afterSpotDisableButtonDelay);
+    }
+
+    private void EndGreeting()
+    {
         Messenger.Broadcast(MessageTable.AFTER_SPOTTED);
         StopForcingDepth();
     }

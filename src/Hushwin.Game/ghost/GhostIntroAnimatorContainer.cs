@@ -57,13 +57,29 @@ public class GhostIntroAnimatorContainer : Container
         }
     }
 
-    /// <summary>Starts the boo in a routine of this component, so a flight started meanwhile ends its wait.</summary>
+    /// <summary>Starts the boo and waits its length in a routine of this component, so a flight started meanwhile ends the wait.</summary>
     public void AnimateBoo()
     {
-        if (booAnimator is not null)
+        if (booAnimator is null)
         {
-            StartCoroutine(BooRoutine());
+            return;
         }
+
+        booAnimator.Animate(0);
+        var duration = booAnimator.AnimationToPlayDuration();
+        if (duration > 0f)
+        {
+            booWait.Start(duration);
+        }
+    }
+
+    // The boo's wait, made with the component: every boo of the title's parade waits on it.
+    private readonly RoutineTimer booWait;
+
+    public GhostIntroAnimatorContainer() => booWait = new RoutineTimer(this, EndOfBoo);
+
+    private static void EndOfBoo()
+    {
     }
 
     public void AnimateBoo2() => booAnimator2?.Animate(0);
@@ -90,15 +106,5 @@ public class GhostIntroAnimatorContainer : Container
     {
         StopAllCoroutines();
         flyRightAnimator?.Animate(startFrame);
-    }
-
-    private IEnumerator BooRoutine()
-    {
-        booAnimator!.Animate(0);
-        var duration = booAnimator.AnimationToPlayDuration();
-        if (duration > 0f)
-        {
-            yield return new WaitForSeconds(duration);
-        }
     }
 }

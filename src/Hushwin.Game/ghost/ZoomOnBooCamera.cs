@@ -85,6 +85,31 @@ public partial class ZoomOnBooCamera : Container
     public readonly Dictionary<Renderer, bool> rendererDictionary = new();
 
     private readonly List<Camera?> cameraComponents = new();
+
+    // The easings of the view, each started again for every zoom (a new zoom takes over from a running one).
+    private readonly FrameRoutine positionEasing;
+    private readonly FrameRoutine sizeEasing;
+    private readonly FrameRoutine volumeEasing;
+    private readonly RoutineTimer resetTimer;
+    private Vector3 positionFrom;
+    private Vector3 positionTo;
+    private float positionElapsed;
+    private float positionDuration;
+    private readonly List<float> sizesFrom = new();
+    private float sizeTo;
+    private float sizeElapsed;
+    private float sizeDuration;
+    private float volumeTo;
+    private float volumeShare;
+    private float volumeDuration;
+
+    public ZoomOnBooCamera()
+    {
+        resetTimer = new RoutineTimer(this, Reset);
+        positionEasing = new FrameRoutine(this, EasePositionStep);
+        sizeEasing = new FrameRoutine(this, EaseSizeStep);
+        volumeEasing = new FrameRoutine(this, EaseVolumeStep);
+    }
     private readonly PayoffLight payoffLight = new();
 
     /// <summary>Counts the darkenings, so a light-up lets the payoff's light go only if no darkening came after it.</summary>
@@ -222,7 +247,7 @@ public partial class ZoomOnBooCamera : Container
     }
 
     /// <summary>"PostSpotPosition": the greeting zoom eases back after most of the greeting.</summary>
-    public void ResetDelayed(Transform marker, float delay) => StartCoroutine(ResetAfter(GreetResetShare * delay));
+    public void ResetDelayed(Transform marker, float delay) => resetTimer.Start(GreetResetShare * delay);
 
     /// <summary>The ghost listens for a newcomer: the view closes in on it.</summary>
     public void ZoomOnListen()
@@ -263,11 +288,11 @@ public partial class ZoomOnBooCamera : Container
 
         RestartMusicSearch();
         var restSize = RestSize();
-        StartCoroutine(LerpPosition(defaultPosition, lerpTime));
-        StartCoroutine(LerpSize(restSize, lerpTime));
+        EasePosition(defaultPosition, lerpTime);
+        EaseSize(restSize, lerpTime);
         if (musicPlayer != null)
         {
-            StartCoroutine(LerpVolume(defaultVolume, lerpTime));
+            EaseVolume(defaultVolume, lerpTime);
         }
 
         Messenger.Broadcast(MessageTable.ZOOM_RESET);
@@ -279,7 +304,7 @@ public partial class ZoomOnBooCamera : Container
 
     /// <summary>
     /// Zooms every camera to <paramref name="target"/> with the view size <paramref name="size"/>. The target is
-    /// first shifted so the zoomed view stays inside the room's screen; running lerps go on beside the new ones.
+    /// first shifted so the zoomed view stays inside the room's screen; the new easing takes over from a running one.
     /// A zoom that darkens the room leaves the ghost and <paramref name="scared"/> (the resident being scared, if
     /// any) their light.
     /// </summary>
@@ -293,8 +318,8 @@ public partial class ZoomOnBooCamera : Container
         }
 
         lerpTime = zoomInTime;
-        StartCoroutine(LerpPosition(target, lerpTime));
-        StartCoroutine(LerpSize(size, lerpTime));
+        EasePosition(target, lerpTime);
+        EaseSize(size, lerpTime);
         if (darknessTime > 0f)
         {
             // Calm mode keeps the room fairly light, and with the light kept no scenery vanishes.
@@ -542,77 +567,94 @@ public partial class ZoomOnBooCamera : Container
         }
     }
 
-    private IEnumerator LerpPosition(Vector3 target, float duration)
+    private void EasePosition(Vector3 target, float duration)
     {
-        var start = new Vector3(lerpPosition.X, lerpPosition.Y, defaultPosition.Z);
-        var elapsed = 0f;
-        var t = 0f;
-        while (t < 1f)
-        {
-            elapsed += Time.deltaTime;
-            t = EaseOut(elapsed, duration);
-            var position = start + (target - start) * t;
-            for (var i = 0; i < cameraComponents.Count; i++)
-            {
-                var camera = cameraComponents[i];
-                if (camera != null)
-                {
-                    camera.transform.position = position;
-                }
-            }
-
-            lerpPosition = position;
-            yield return null;
-        }
+        positionFrom = new Vector3(lerpPosition.X, lerpPosition.Y, defaultPosition.Z);
+        positionTo = target;
+        positionElapsed = 0f;
+        positionDuration = duration;
+        positionEasing.Start();
     }
 
-    private IEnumerator LerpSize(float end, float duration)
+    private bool EasePositionStep()
     {
-        var starts = new float[cameraComponents.Count];
-        for (var i = 0; i < starts.Length; i++)
+        positionElapsed += Time.deltaTime;
+        var t = EaseOut(positionElapsed, positionDuration);
+        var position = positionFrom + (positionTo - positionFrom) * t;
+        for (var i = 0; i < cameraComponents.Count; i++)
         {
             var camera = cameraComponents[i];
-            starts[i] = camera != null ? camera.orthographicSize : end;
+            if (camera != null)
+            {
+                camera.transform.position = position;
+            }
         }
 
-        var elapsed = 0f;
-        var t = 0f;
-        while (t < 1f)
-        {
-            elapsed += Time.deltaTime;
-            t = EaseOut(elapsed, duration);
-            for (var i = 0; i < starts.Length && i < cameraComponents.Count; i++)
-            {
-                var camera = cameraComponents[i];
-                if (camera != null)
-                {
-                    camera.orthographicSize = starts[i] + (end - starts[i]) * t;
-                }
-            }
+        lerpPosition = position;
+        return t < 1f;
+    }
 
-            if (t < 1f)
+    private void EaseSize(float end, float duration)
+    {
+        sizesFrom.Clear();
+        for (var i = 0; i < cameraComponents.Count; i++)
+        {
+            var camera = cameraComponents[i];
+            sizesFrom.Add(camera != null ? camera.orthographicSize : end);
+        }
+
+        sizeTo = end;
+        sizeElapsed = 0f;
+        sizeDuration = duration;
+        sizeEasing.Start();
+    }
+
+    private bool EaseSizeStep()
+    {
+        sizeElapsed += Time.deltaTime;
+        var t = EaseOut(sizeElapsed, sizeDuration);
+        for (var i = 0; i < sizesFrom.Count && i < cameraComponents.Count; i++)
+        {
+            var camera = cameraComponents[i];
+            if (camera != null)
             {
-                yield return null;
+                camera.orthographicSize = sizesFrom[i] + (sizeTo - sizesFrom[i]) * t;
             }
+        }
+
+        if (t < 1f)
+        {
+            return true;
         }
 
         // Back at rest after listening, the ghost may hear the next newcomer.
-        if (MathF.Abs(end - DefaultRestSize()) < 1e-4f)
+        if (MathF.Abs(sizeTo - DefaultRestSize()) < 1e-4f)
         {
             GhostContainer.listenReady = true;
         }
+
+        return false;
     }
 
-    private IEnumerator LerpVolume(float end, float duration)
+    private void EaseVolume(float end, float duration)
     {
-        var t = 0f;
-        while (t < 1f && musicPlayer != null)
+        volumeTo = end;
+        volumeShare = 0f;
+        volumeDuration = duration;
+        volumeEasing.Start();
+    }
+
+    private bool EaseVolumeStep()
+    {
+        if (volumeShare >= 1f || musicPlayer == null)
         {
-            t = duration > 0f ? t + Time.deltaTime / duration : 1f;
-            var current = musicPlayer.volume;
-            musicPlayer.volume = current + (end - current) * MathF.Min(1f, t);
-            yield return null;
+            return false;
         }
+
+        volumeShare = volumeDuration > 0f ? volumeShare + Time.deltaTime / volumeDuration : 1f;
+        var current = musicPlayer.volume;
+        musicPlayer.volume = current + (volumeTo - current) * MathF.Min(1f, volumeShare);
+        return true;
     }
 
     private IEnumerator Shake(Vector3 target)
@@ -651,16 +693,6 @@ public partial class ZoomOnBooCamera : Container
         }
 
         ResetShake();
-    }
-
-    // Set and yielded again for every reset (a wait's length is read when it is yielded).
-    private readonly WaitForSeconds resetWait = new(0f);
-
-    private IEnumerator ResetAfter(float delay)
-    {
-        resetWait.Seconds = delay;
-        yield return resetWait;
-        Reset();
     }
 
     private IEnumerator LightUpAfter(float delay, float duration)

@@ -14,7 +14,7 @@ public class FennEvents : Container, IMeshAnimatorDelegate
     public const float DefaultSpatialBlend = 0.75f;
 
     // One list for every component: sounds are chosen on the main thread only.
-    private static readonly List<AudioSource> SiblingSources = new();
+    private static readonly List<AudioSource> SiblingSources = new(16);
 
     /// <summary>A new sound first stops the sounds under this object's parent (except those marked <see cref="dontOverrideThis"/>).</summary>
     public bool overrideSoundsInParentsChildren;

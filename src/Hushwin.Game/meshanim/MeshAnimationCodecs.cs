@@ -87,6 +87,9 @@ public static class MeshAnimationCodecs
             var clips = br.ReadList(static cr => cr.ReadReference<AudioClip>(), MinInlineBytes) ?? new List<AudioClip?>();
             return new MeshAudioAssetBinding(frame, clips);
         }, MinBindingBytes);
+
+        // The frame map is made with the load, not on the first frame that plays one of the sounds.
+        table.UpdateBindingDictionary();
         return table;
     }
 

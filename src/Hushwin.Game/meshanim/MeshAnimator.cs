@@ -253,6 +253,36 @@ public class MeshAnimator : Container
         ShowMesh(SharedMesh);
     }
 
+    /// <summary>
+    /// Adds the frame-sound player and its audio source now, at set-up, as the first play of
+    /// <paramref name="withSounds"/> would: an owner that knows its animations calls this, so that no frame of play
+    /// makes them. A new source is given the first of the animation's clips, the one its first sound plays.
+    /// </summary>
+    public void PrepareFrameSounds(MeshAnimationAsset withSounds)
+    {
+        var events = GetComponent<FennEvents>();
+        if (events == null)
+        {
+            events = gameObject.AddComponent<FennEvents>();
+            if (Delegate == null)
+            {
+                m_Delegate = GetComponent<IMeshAnimatorDelegate>() as Component;
+            }
+        }
+
+        events.MakeAudioSource();
+        if (events.MyAudio is { clip: null } source && withSounds.Audio?.BindingList is { } bindings)
+        {
+            for (var i = 0; i < bindings.Count && source.clip == null; i++)
+            {
+                if (bindings[i] is { } binding && binding.AudioClips.Count > 0)
+                {
+                    source.clip = binding.AudioClips[0];
+                }
+            }
+        }
+    }
+
     /// <summary>The start shared by all play operations; while already playing only the frame-event check runs.</summary>
     public void StartPlay()
     {

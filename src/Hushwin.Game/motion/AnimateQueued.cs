@@ -24,6 +24,7 @@ public class AnimateQueued : LightAnimationComponent
     {
         animations = animationArray is { Length: > 0 } ? new List<MeshAnimationAsset?>(animationArray) : null;
         this.loop = loop;
+        PrepareFrameSounds(animations);
     }
 
     public AnimateQueued(MeshAnimationAsset?[]? animationArray, Transform myTransform, bool loop, float speedMultiplier)
@@ -37,6 +38,7 @@ public class AnimateQueued : LightAnimationComponent
     {
         animations = new List<MeshAnimationAsset?> { animation };
         this.loop = loop;
+        PrepareFrameSounds(animations);
     }
 
     /// <summary>Keeps the caller's list itself (the resident's loader shares its loaded lists).</summary>
@@ -45,6 +47,7 @@ public class AnimateQueued : LightAnimationComponent
     {
         animations = animationList;
         this.loop = loop;
+        PrepareFrameSounds(animations);
     }
 
     /// <summary>Keeps the three lists themselves; layer lists of another length than the variants are reported.</summary>

@@ -45,6 +45,24 @@ public abstract class LightAnimationComponent
 
     public abstract void Animate(int frame = 0);
 
+    /// <summary>When one of <paramref name="list"/> plays sounds, the main animator's sound player is made now, at set-up.</summary>
+    protected void PrepareFrameSounds(List<MeshAnimationAsset?>? list)
+    {
+        if (list is null || myMeshAnimator == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { Audio: not null } withSounds)
+            {
+                myMeshAnimator.PrepareFrameSounds(withSounds);
+                return;
+            }
+        }
+    }
+
     public void SetLoop(bool loop)
     {
         if (myMeshAnimator != null)

@@ -268,152 +268,275 @@ public class Move : LightComponentBase
     /// <summary>
     /// A routine that walks through <paramref name="destinations"/>: back to the floor line (when set), then along
     /// x, then along y, one step per frame. Broadcasts "Reached" (when asked) and calls
-    /// <see cref="ReachedDestination"/> only when the walk was completed.
+    /// <see cref="ReachedDestination"/> only when the walk was completed. Each call makes a routine of its own; the
+    /// residents walk with <see cref="StartWalk(Component, Vector2)"/>, which makes none.
     /// </summary>
     public IEnumerator DoMove(Vector2[] destinations, float speedMultiplier = 1f)
     {
-        var stamp = ++waypointWalkStamp;
-        stopIterating = false;
-        OverrideSpeedMultiplier(speedMultiplier);
-        var node = myTransform;
-        if (destinations is null || destinations.Length == 0 || IsGone(node))
+        SetWalk(destinations, speedMultiplier);
+        walkLane = -1;
+        var walks = Walks(true, -1);
+        while (walks.MoveNext() && !ReferenceEquals(walks.Current, RoutineLoop.Idle))
         {
-            yield break;
+            yield return walks.Current;
+        }
+    }
+
+    /// <summary>
+    /// Starts a waypoint walk to <paramref name="destination"/> on a routine of <paramref name="owner"/>'s, as
+    /// <c>owner.StartCoroutine(DoMove(...))</c> would, with one routine kept for every walk of this walker.
+    /// </summary>
+    public void StartWalk(Component owner, Vector2 destination, float speedMultiplier = 1f)
+    {
+        walkDestinations.Clear();
+        walkDestinations.Add(destination);
+        BeginWalk(owner, speedMultiplier);
+    }
+
+    /// <summary>Starts a waypoint walk through <paramref name="destinations"/> (copied, so the caller may change them on the way).</summary>
+    public void StartWalk(Component owner, List<Vector2> destinations, float speedMultiplier = 1f)
+    {
+        walkDestinations.Clear();
+        walkDestinations.AddRange(destinations);
+        BeginWalk(owner, speedMultiplier);
+    }
+
+    /// <summary>Starts a waypoint walk through the points of <paramref name="destinations"/>, the top one first (copied).</summary>
+    public void StartWalk(Component owner, Stack<Vector2> destinations, float speedMultiplier = 1f)
+    {
+        walkDestinations.Clear();
+        foreach (var point in destinations)
+        {
+            walkDestinations.Add(point);
         }
 
-        var last = destinations[^1];
-        if (VectorMath.SamePoint(node!.position.XY(), last))
+        BeginWalk(owner, speedMultiplier);
+    }
+
+    /// <summary>Makes the kept walk routine for <paramref name="owner"/> now, so that the first walk makes nothing.</summary>
+    public void PrepareWalks(Component owner)
+    {
+        if (walkLanes[0] is null || !ReferenceEquals(walksOwner, owner))
         {
-            reachedX = true;
-            reachedY = true;
-            for (var i = 0; i < destinations.Length; i++)
-            {
-                OnSubGoalReached?.Invoke(destinations[i]);
-            }
+            walksOwner = owner;
+            walkLanes[0] = new RoutineLoop(owner, () => Walks(false, 0));
+            walkLanes[1] = new RoutineLoop(owner, () => Walks(false, 1));
         }
-        else
+    }
+
+    // The walk asked for last: its waypoints, its speed, and a count of walks asked for, by which a walk going on
+    // sees that a newer one replaces it.
+    // Room for more points than any walk of the house has, so that no walk grows them.
+    private readonly List<Vector2> walkDestinations = new(16);
+    private readonly List<Vector2> walking = new(16);
+    private float walkSpeedMultiplier = 1f;
+    private int walkRequests;
+    // Two lanes, so that a walk asked for from within a walk's own step (a waypoint callback) starts at once on the
+    // other lane, as a routine of its own would, while the asking walk ends at its next look at the stamp.
+    private readonly RoutineLoop?[] walkLanes = new RoutineLoop?[2];
+    private Component? walksOwner;
+    private int walkLane;
+
+    private void SetWalk(Vector2[]? destinations, float speedMultiplier)
+    {
+        walkDestinations.Clear();
+        if (destinations is not null)
         {
-            var floorLineReached = false;
-            for (var i = 0; i < destinations.Length; i++)
-            {
-                var d = destinations[i];
-                reachedX = false;
-                reachedY = false;
-                moveToX = d.X;
-                moveToY = d.Y;
-                isMoving = true;
-
-                var pos = node.position;
-                if (fixedY && !floorLineReached && pos.Y != fixedYValue && !Mathf.Approximately(pos.Y, d.Y) && pos.X != d.X)
-                {
-                    var down = GetDirection(fixedYValue, pos.Y);
-                    dirMultiplier = moveSpeedMultiplierY;
-                    DelegateVerticalDirection(down, dirMultiplier * curSpeedMultiplier);
-                    isResettingY = true;
-                    while (isResettingY && !HasPassedDestination(down, fixedYValue, node.position.Y))
-                    {
-                        StepAxis(node, 1, down, moveSpeedY, moveSpeedMultiplierY);
-                        yield return null;
-                        if (stamp != waypointWalkStamp || IsGone(node))
-                        {
-                            yield break;
-                        }
-                    }
-
-                    if (!isResettingY)
-                    {
-                        yield break;
-                    }
-
-                    isResettingY = false;
-                    SetAxis(node, 1, fixedYValue);
-                    floorLineReached = true;
-                }
-
-                if (Mathf.Approximately(node.position.X, d.X))
-                {
-                    reachedX = true;
-                }
-                else
-                {
-                    var direction = GetDirection(d.X, node.position.X);
-                    dirMultiplier = moveSpeedMultiplierX;
-                    DelegateHorizontalDirection(direction, dirMultiplier * curSpeedMultiplier);
-                    isMovingX = true;
-                    while (isMovingX && !HasPassedDestination(direction, d.X, node.position.X))
-                    {
-                        StepAxis(node, 0, direction, moveSpeedX, moveSpeedMultiplierX);
-                        yield return null;
-                        if (stamp != waypointWalkStamp || IsGone(node))
-                        {
-                            yield break;
-                        }
-                    }
-
-                    if (!isMovingX)
-                    {
-                        yield break;
-                    }
-
-                    isMovingX = false;
-                    SetAxis(node, 0, d.X);
-                    reachedX = true;
-                }
-
-                if (Mathf.Approximately(node.position.Y, d.Y))
-                {
-                    reachedY = true;
-                }
-                else
-                {
-                    var direction = GetDirection(d.Y, node.position.Y);
-                    dirMultiplier = moveSpeedMultiplierY;
-                    DelegateVerticalDirection(direction, dirMultiplier * curSpeedMultiplier);
-                    isMovingY = true;
-                    while (isMovingY && !HasPassedDestination(direction, d.Y, node.position.Y))
-                    {
-                        StepAxis(node, 1, direction, moveSpeedY, moveSpeedMultiplierY);
-                        yield return null;
-                        if (stamp != waypointWalkStamp || IsGone(node))
-                        {
-                            yield break;
-                        }
-                    }
-
-                    if (!isMovingY)
-                    {
-                        yield break;
-                    }
-
-                    isMovingY = false;
-                    SetAxis(node, 1, d.Y);
-                    reachedY = true;
-                }
-
-                isMoving = false;
-                if (reachedX && reachedY)
-                {
-                    OnSubGoalReached?.Invoke(d);
-                }
-
-                // Stopped, or replaced by a newer walk, from a waypoint callback: StopMoving raises the stamp as
-                // well as setting stopIterating, and a newer walk clears that flag again, so the stamp decides.
-                if (stamp != waypointWalkStamp)
-                {
-                    break;
-                }
-            }
+            walkDestinations.AddRange(destinations);
         }
 
-        // A walk stopped on the way (even from a waypoint callback) has not reached its goal.
-        if (reachedX && reachedY && stamp == waypointWalkStamp)
+        walkSpeedMultiplier = speedMultiplier;
+        walkRequests++;
+        waypointWalkStamp++;
+    }
+
+    private void BeginWalk(Component owner, float speedMultiplier)
+    {
+        walkSpeedMultiplier = speedMultiplier;
+        walkRequests++;
+        waypointWalkStamp++;
+        PrepareWalks(owner);
+        var lane = walkLanes[0]!.IsInItsStep ? 1 : 0;
+        if (walkLanes[lane]!.IsInItsStep)
         {
-            if (shouldSendReachedMessage)
+            // Asked for from within both lanes' steps at once: a routine of its own, as every walk once was.
+            walkLane = -1;
+            owner.StartCoroutine(Walks(true, -1));
+            return;
+        }
+
+        walkLane = lane;
+        walkLanes[lane]!.Start();
+    }
+
+    /// <summary>
+    /// The walks of one lane, one after another: each the walk asked for last, then an idle wait for the next; with
+    /// <paramref name="once"/> only the one asked for last, and the routine ends with it.
+    /// </summary>
+    private IEnumerator Walks(bool once, int lane)
+    {
+        while (true)
+        {
+            var stamp = waypointWalkStamp;
+            var request = walkRequests;
+            // The walk's own copy: a newer walk asked for from a callback on the way fills the other list.
+            walking.Clear();
+            walking.AddRange(walkDestinations);
+            var destinations = walking;
+            stopIterating = false;
+            OverrideSpeedMultiplier(walkSpeedMultiplier);
+            var node = myTransform;
+            if (destinations.Count == 0 || IsGone(node))
             {
-                Messenger.Broadcast(MessageTable.REACHED, last);
+                goto EndOfWalk;
             }
 
-            ReachedDestination?.Invoke();
+            var last = destinations[^1];
+            if (VectorMath.SamePoint(node!.position.XY(), last))
+            {
+                reachedX = true;
+                reachedY = true;
+                for (var i = 0; i < destinations.Count; i++)
+                {
+                    OnSubGoalReached?.Invoke(destinations[i]);
+                }
+            }
+            else
+            {
+                var floorLineReached = false;
+                for (var i = 0; i < destinations.Count; i++)
+                {
+                    var d = destinations[i];
+                    reachedX = false;
+                    reachedY = false;
+                    moveToX = d.X;
+                    moveToY = d.Y;
+                    isMoving = true;
+
+                    var pos = node.position;
+                    if (fixedY && !floorLineReached && pos.Y != fixedYValue && !Mathf.Approximately(pos.Y, d.Y) && pos.X != d.X)
+                    {
+                        var down = GetDirection(fixedYValue, pos.Y);
+                        dirMultiplier = moveSpeedMultiplierY;
+                        DelegateVerticalDirection(down, dirMultiplier * curSpeedMultiplier);
+                        isResettingY = true;
+                        while (isResettingY && !HasPassedDestination(down, fixedYValue, node.position.Y))
+                        {
+                            StepAxis(node, 1, down, moveSpeedY, moveSpeedMultiplierY);
+                            yield return null;
+                            if (stamp != waypointWalkStamp || IsGone(node))
+                            {
+                                goto EndOfWalk;
+                            }
+                        }
+
+                        if (!isResettingY)
+                        {
+                            goto EndOfWalk;
+                        }
+
+                        isResettingY = false;
+                        SetAxis(node, 1, fixedYValue);
+                        floorLineReached = true;
+                    }
+
+                    if (Mathf.Approximately(node.position.X, d.X))
+                    {
+                        reachedX = true;
+                    }
+                    else
+                    {
+                        var direction = GetDirection(d.X, node.position.X);
+                        dirMultiplier = moveSpeedMultiplierX;
+                        DelegateHorizontalDirection(direction, dirMultiplier * curSpeedMultiplier);
+                        isMovingX = true;
+                        while (isMovingX && !HasPassedDestination(direction, d.X, node.position.X))
+                        {
+                            StepAxis(node, 0, direction, moveSpeedX, moveSpeedMultiplierX);
+                            yield return null;
+                            if (stamp != waypointWalkStamp || IsGone(node))
+                            {
+                                goto EndOfWalk;
+                            }
+                        }
+
+                        if (!isMovingX)
+                        {
+                            goto EndOfWalk;
+                        }
+
+                        isMovingX = false;
+                        SetAxis(node, 0, d.X);
+                        reachedX = true;
+                    }
+
+                    if (Mathf.Approximately(node.position.Y, d.Y))
+                    {
+                        reachedY = true;
+                    }
+                    else
+                    {
+                        var direction = GetDirection(d.Y, node.position.Y);
+                        dirMultiplier = moveSpeedMultiplierY;
+                        DelegateVerticalDirection(direction, dirMultiplier * curSpeedMultiplier);
+                        isMovingY = true;
+                        while (isMovingY && !HasPassedDestination(direction, d.Y, node.position.Y))
+                        {
+                            StepAxis(node, 1, direction, moveSpeedY, moveSpeedMultiplierY);
+                            yield return null;
+                            if (stamp != waypointWalkStamp || IsGone(node))
+                            {
+                                goto EndOfWalk;
+                            }
+                        }
+
+                        if (!isMovingY)
+                        {
+                            goto EndOfWalk;
+                        }
+
+                        isMovingY = false;
+                        SetAxis(node, 1, d.Y);
+                        reachedY = true;
+                    }
+
+                    isMoving = false;
+                    if (reachedX && reachedY)
+                    {
+                        OnSubGoalReached?.Invoke(d);
+                    }
+
+                    // Stopped, or replaced by a newer walk, from a waypoint callback: StopMoving raises the stamp as
+                    // well as setting stopIterating, and a newer walk clears that flag again, so the stamp decides.
+                    if (stamp != waypointWalkStamp)
+                    {
+                        break;
+                    }
+                }
+            }
+
+            // A walk stopped on the way (even from a waypoint callback) has not reached its goal.
+            if (reachedX && reachedY && stamp == waypointWalkStamp)
+            {
+                if (shouldSendReachedMessage)
+                {
+                    Messenger.Broadcast(MessageTable.REACHED, last);
+                }
+
+                ReachedDestination?.Invoke();
+            }
+
+        EndOfWalk:
+            if (once)
+            {
+                yield break;
+            }
+
+            if (request == walkRequests || lane != walkLane)
+            {
+                // No newer walk was asked for meanwhile, or it went to the other lane: this one rests.
+                yield return RoutineLoop.Idle;
+            }
         }
     }
 

@@ -28,7 +28,9 @@ public class BedContainer : InteractiveObjectContainer
     private Callback<Vector2>? reachedHandler;
     private Callback? resetHandler;
     private Callback<float>? pauseHandler;
-    private Coroutine? lureTimer;
+    private readonly RoutineTimer lureTimer;
+
+    public BedContainer() => lureTimer = new RoutineTimer(this, Lure);
 
     public override bool IsTurnedOn() => bedLamps != null && bedLamps.IsTurnedOn();
 
@@ -95,8 +97,7 @@ public class BedContainer : InteractiveObjectContainer
                 return;
             }
 
-            StopLureTimer();
-            lureTimer = StartCoroutine(LureAfter(nervousDelay));
+            lureTimer.Start(nervousDelay);
             return;
         }
 
@@ -186,23 +187,14 @@ public class BedContainer : InteractiveObjectContainer
         }
     }
 
-    private IEnumerator LureAfter(float delay)
+    private void Lure()
     {
-        yield return new WaitForSeconds(delay);
-        lureTimer = null;
         UpdateInteractSpots();
         SetVictimSpecificInteractSpot();
         Messenger.Broadcast<InteractiveObjectContainer>(MessageTable.LURE, this);
     }
 
-    private void StopLureTimer()
-    {
-        if (lureTimer != null)
-        {
-            StopCoroutine(lureTimer);
-            lureTimer = null;
-        }
-    }
+    private void StopLureTimer() => lureTimer.Stop();
 
     private void SetLightDelegates(Callback? handler)
     {

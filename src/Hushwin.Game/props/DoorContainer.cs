@@ -151,12 +151,26 @@ public class DoorContainer : Container, IRoomDoor
         }
     }
 
+    // The highlight's fade, made once: the newest fade takes over from one still running, which would pull the
+    // colour back.
+    private readonly FrameRoutine highlightFade;
+
+    public DoorContainer() => highlightFade = new FrameRoutine(this, HighlightStep);
+
+    private void FadeHighlight(bool backwards)
+    {
+        lerpHighlight!.BeginFade(highLightLerpTime, backwards);
+        highlightFade.Start();
+    }
+
+    private bool HighlightStep() => lerpHighlight is not null && lerpHighlight.FadeStep();
+
     /// <summary>The dragged ghost came over the door: fade to the highlight colour.</summary>
     public void Lerp()
     {
         if (lerpHighlight is not null)
         {
-            StartCoroutine(lerpHighlight.DoTheFading(highLightLerpTime, false));
+            FadeHighlight(false);
         }
     }
 
@@ -165,7 +179,7 @@ public class DoorContainer : Container, IRoomDoor
     {
         if (lerpHighlight is not null)
         {
-            StartCoroutine(lerpHighlight.DoTheFading(highLightLerpTime, true));
+            FadeHighlight(true);
         }
     }
 

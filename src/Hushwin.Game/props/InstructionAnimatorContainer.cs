@@ -1,4 +1,3 @@
-using System.Collections;
 using FennEngine;
 using Hushwin.Engine;
 
@@ -85,6 +84,7 @@ public class InstructionAnimatorContainer : Container
         Messenger.AddListener(MessageTable.DISPLAY_HINT, animateHandler!);
         Messenger.AddListener(MessageTable.HIDE_HINT, hideHandler!);
         hintAnimator = new AnimateQueued(animations, myTransform, true);
+        FindHintRenderers();
     }
 
     protected override void OnDisable()
@@ -97,7 +97,16 @@ public class InstructionAnimatorContainer : Container
     }
 
     /// <summary>"GhostInTutorialHotspot": the hint shows after <see cref="animateAfterSeconds"/>.</summary>
-    public void AnimateAfterTime() => StartCoroutine(ShowAfter(animateAfterSeconds));
+    public void AnimateAfterTime()
+    {
+        if (animateAfterSeconds > 0f)
+        {
+            showTimer.Start(animateAfterSeconds);
+            return;
+        }
+
+        ShowWhenReady();
+    }
 
     /// <summary>"DisplayHint": the hint shows at once, except for a veteran player and in a hallway.</summary>
     public void Animate()
@@ -107,7 +116,7 @@ public class InstructionAnimatorContainer : Container
             return;
         }
 
-        StartCoroutine(ShowAfter(0f));
+        ShowWhenReady();
     }
 
     public void Hide() => SetShown(false);
@@ -201,20 +210,29 @@ public class InstructionAnimatorContainer : Container
         Hide();
     }
 
-    private IEnumerator ShowAfter(float delay)
-    {
-        if (delay > 0f)
-        {
-            yield return new WaitForSeconds(delay);
-        }
+    // The wait before a hint after the ghost hid, and the wait for the hint's animator; each made once.
+    private readonly RoutineTimer showTimer;
+    private readonly FrameRoutine showWhenReady;
 
-        while (mainAnimator != null && !mainAnimator.enabled)
+    public InstructionAnimatorContainer()
+    {
+        showTimer = new RoutineTimer(this, ShowWhenReady);
+        showWhenReady = new FrameRoutine(this, ShowIfReady);
+    }
+
+    /// <summary>The hint shows as soon as its animator is enabled (at once when it is).</summary>
+    private void ShowWhenReady() => showWhenReady.Start();
+
+    private bool ShowIfReady()
+    {
+        if (mainAnimator != null && !mainAnimator.enabled)
         {
-            yield return null;
+            return true;
         }
 
         SetShown(true);
         hintAnimator?.Animate();
+        return false;
     }
 
     private void SetShown(bool shown)
@@ -230,19 +248,24 @@ public class InstructionAnimatorContainer : Container
         SetDrawn(shown);
     }
 
+    /// <summary>The renderers of the hint's animator, found when it is enabled (not when it first shows).</summary>
+    private void FindHintRenderers()
+    {
+        if (hintRenderers is null && myTransform.Find(LightAnimationComponent.AnimatorChildName) is { } animatorNode)
+        {
+            hintRenderers = animatorNode.gameObject.GetComponentsInChildren<Renderer>(true);
+        }
+    }
+
     private void SetDrawn(bool on)
     {
-        if (hintRenderers is null)
+        FindHintRenderers();
+        var renderers = hintRenderers ?? [];
+        for (var i = 0; i < renderers.Length; i++)
         {
-            var animatorNode = myTransform.Find(LightAnimationComponent.AnimatorChildName);
-            hintRenderers = animatorNode is null ? [] : animatorNode.gameObject.GetComponentsInChildren<Renderer>(true);
-        }
-
-        for (var i = 0; i < hintRenderers.Length; i++)
-        {
-            if (hintRenderers[i] != null && hintRenderers[i].enabled != on)
+            if (renderers[i] != null && renderers[i].enabled != on)
             {
-                hintRenderers[i].enabled = on;
+                renderers[i].enabled = on;
             }
         }
 

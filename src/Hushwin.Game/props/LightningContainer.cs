@@ -31,6 +31,23 @@ public class LightningContainer : Container
         startCycleHandler = StartCycle;
     }
 
+    protected override void Start()
+    {
+        // The room is built: the flash list gets its room and the flashes their sound players now, not on the
+        // first flash.
+        gameObject.GetComponentsInChildren(true, remaining);
+        for (var i = 0; i < remaining.Count; i++)
+        {
+            if (remaining[i].Animation is { Audio: not null } withSounds)
+            {
+                remaining[i].PrepareFrameSounds(withSounds);
+            }
+        }
+
+        LastFlashed.Capacity = remaining.Count;
+        remaining.Clear();
+    }
+
     protected override void OnEnable() => Messenger.AddListener(MessageTable.POST_SWITCH_ROOM, startCycleHandler!);
 
     protected override void OnDisable()

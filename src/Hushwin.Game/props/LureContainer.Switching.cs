@@ -1,14 +1,33 @@
-using System.Collections;
 using Hushwin.Engine;
 
 namespace Hushwin.Game;
 
 public partial class LureContainer
 {
-    private Coroutine? animationTimer;
-    private Coroutine? delayedSwitch;
-    private Coroutine? nervousTimer;
-    private Coroutine? riseTimer;
+    // The object's timers, each made once and started again as often as it is switched.
+    private readonly RoutineTimer animationTimer;
+    private readonly RoutineTimer delayedSwitch;
+    private readonly RoutineTimer nervousTimer;
+    private readonly RoutineTimer riseTimer;
+    private readonly RoutineTimer lureTimer;
+    private readonly RoutineTimer danceTimer;
+    private readonly RoutineTimer enableTouchTimer;
+
+    /// <summary>Whether the rise timer has sent the resident up and waits to lure it again.</summary>
+    private bool risen;
+
+    /// <summary>The object's timers are made with it, so that no switch makes one.</summary>
+    public LureContainer()
+    {
+        animationTimer = new RoutineTimer(this, EndOfAnimation);
+        delayedSwitch = new RoutineTimer(this, SwitchState);
+        nervousTimer = new RoutineTimer(this, GetNervous);
+        riseTimer = new RoutineTimer(this, RiseStep);
+        lureTimer = new RoutineTimer(this, BroadcastLure);
+        danceTimer = new RoutineTimer(this, BroadcastDance);
+        enableTouchTimer = new RoutineTimer(this, EnableTouch);
+        overrideTimer = new RoutineTimer(this, EndTouchOverride);
+    }
 
     /// <summary>Flips the object: the light changes, the look switches, and it calls, splashes or stops as its kind says.</summary>
     public void SwitchState()
@@ -22,7 +41,7 @@ public partial class LureContainer
             switch (interaction)
             {
                 case Interaction.DANCE:
-                    StartCoroutine(BroadcastDanceDelayed(nervousDelay));
+                    danceTimer.Start(nervousDelay);
                     SwitchStateDelayed(interactTime);
                     break;
                 case Interaction.BUCKET:
@@ -44,7 +63,7 @@ public partial class LureContainer
                 default:
                     if (luringObject)
                     {
-                        StartCoroutine(BroadcastLureDelayed(nervousDelay));
+                        lureTimer.Start(nervousDelay);
                     }
 
                     break;
@@ -166,7 +185,7 @@ public partial class LureContainer
         DisableTouch();
         if (interruptStartTime > 0f)
         {
-            StartCoroutine(EnableTouchAfter(interruptStartTime));
+            EnableTouchAfter(interruptStartTime);
         }
 
         if (startAnimations is not { Length: > 0 })
@@ -205,7 +224,7 @@ public partial class LureContainer
         {
             if (interruptStopTime > 0f)
             {
-                StartCoroutine(EnableTouchAfter(interruptStopTime));
+                EnableTouchAfter(interruptStopTime);
             }
 
             PostAnimationDelegate = offStateHandler;
@@ -242,18 +261,18 @@ public partial class LureContainer
             duration = MathF.Max(0f, animator.AnimationToPlayDuration());
         }
 
-        if (animationTimer != null)
+        if (gameObject.activeInHierarchy)
         {
-            StopCoroutine(animationTimer);
+            animationTimer.Start(duration);
         }
-
-        animationTimer = gameObject.activeInHierarchy ? StartCoroutine(AnimationTimer(duration)) : null;
+        else
+        {
+            animationTimer.Stop();
+        }
     }
 
-    private IEnumerator AnimationTimer(float seconds)
+    private void EndOfAnimation()
     {
-        yield return new WaitForSeconds(seconds);
-        animationTimer = null;
         animationBusy = false;
         var next = PostAnimationDelegate;
         PostAnimationDelegate = null;
@@ -320,33 +339,32 @@ public partial class LureContainer
             return;
         }
 
-        CancelRiseTimer();
-        riseTimer = StartCoroutine(RiseRoutine());
+        risen = false;
+        riseTimer.Start(riseAfterSeconds);
     }
 
-    private IEnumerator RiseRoutine()
+    /// <summary>The rise timer's two steps: the resident gets up, and later, if the seat is still on, is lured again.</summary>
+    private void RiseStep()
     {
-        yield return new WaitForSeconds(riseAfterSeconds);
+        if (risen)
+        {
+            if (turnedOn)
+            {
+                Messenger.Broadcast<InteractiveObjectContainer>(MessageTable.SLOW_LURE, this);
+            }
+
+            return;
+        }
+
         Messenger.Broadcast(MessageTable.RISE, sitFromSide);
         victimInteractingOnMe = InteractType.NONE;
         BroadcastStopLure();
         EnableTouch();
-        yield return new WaitForSeconds(timeAfterRiseLure);
-        riseTimer = null;
-        if (turnedOn)
-        {
-            Messenger.Broadcast<InteractiveObjectContainer>(MessageTable.SLOW_LURE, this);
-        }
+        risen = true;
+        riseTimer!.Start(timeAfterRiseLure);
     }
 
-    private void CancelRiseTimer()
-    {
-        if (riseTimer != null)
-        {
-            StopCoroutine(riseTimer);
-            riseTimer = null;
-        }
-    }
+    private void CancelRiseTimer() => riseTimer.Stop();
 
     /// <summary>Any boo: a seat that is on with a resident on it switches off without sending it up.</summary>
     public void ResetSitting()
@@ -381,8 +399,7 @@ public partial class LureContainer
     /// <summary>Switches after <paramref name="delay"/> seconds; a new call replaces the pending one.</summary>
     public void SwitchStateDelayed(float delay)
     {
-        StopSwitchStateDelayedAlways();
-        delayedSwitch = StartCoroutine(SwitchAfter(delay));
+        delayedSwitch.Start(delay);
     }
 
     /// <summary>"Scared": the pending switch is dropped, except the dance's own end.</summary>
@@ -404,63 +421,22 @@ public partial class LureContainer
         }
     }
 
-    private void StopSwitchStateDelayedAlways()
+    private void StopSwitchStateDelayedAlways() => delayedSwitch.Stop();
+
+    private void RestartNervousTimer(float delay) => nervousTimer.Start(delay);
+
+    private void GetNervous() => Messenger.Broadcast(MessageTable.GET_NERVOUS, myTransform, scareLevel);
+
+    private void BroadcastLure()
     {
-        if (delayedSwitch != null)
-        {
-            StopCoroutine(delayedSwitch);
-            delayedSwitch = null;
-        }
-    }
-
-    // Set and yielded again each time (a wait's length is read when it is yielded).
-    private readonly WaitForSeconds switchWait = new(0f);
-    private readonly WaitForSeconds nervousWait = new(0f);
-
-    private IEnumerator SwitchAfter(float delay)
-    {
-        switchWait.Seconds = delay;
-        yield return switchWait;
-        delayedSwitch = null;
-        SwitchState();
-    }
-
-    private void RestartNervousTimer(float delay)
-    {
-        if (nervousTimer != null)
-        {
-            StopCoroutine(nervousTimer);
-        }
-
-        nervousTimer = StartCoroutine(GetNervousAfter(delay));
-    }
-
-    private IEnumerator GetNervousAfter(float delay)
-    {
-        nervousWait.Seconds = delay;
-        yield return nervousWait;
-        nervousTimer = null;
-        Messenger.Broadcast(MessageTable.GET_NERVOUS, myTransform, scareLevel);
-    }
-
-    private IEnumerator BroadcastLureDelayed(float delay)
-    {
-        yield return new WaitForSeconds(delay);
         UpdateInteractSpots();
         Messenger.Broadcast<InteractiveObjectContainer>(MessageTable.LURE, this);
     }
 
-    private IEnumerator BroadcastDanceDelayed(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        Messenger.Broadcast(MessageTable.DO_THE_DANCE, this);
-    }
+    private void BroadcastDance() => Messenger.Broadcast(MessageTable.DO_THE_DANCE, this);
 
-    private IEnumerator EnableTouchAfter(float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        EnableTouch();
-    }
+    /// <summary>Touch comes back after <paramref name="delay"/> seconds; a later call (touch taken again) replaces the pending one.</summary>
+    private void EnableTouchAfter(float delay) => enableTouchTimer.Start(delay);
 
     /// <summary>True when a resident exists and the splash area overlaps its "ScareArea".</summary>
     private bool VictimUnderSplash()

@@ -189,23 +189,13 @@ public partial class LureContainer
     /// <summary>Refuses the child's switching for <paramref name="delay"/> seconds (a resident changes posture on the bed).</summary>
     public void DisableTouchEntirelyForAwhile(float delay)
     {
-        if (overrideTimer != null)
-        {
-            StopCoroutine(overrideTimer);
-        }
-
-        overrideTimer = StartCoroutine(OverrideTouchFor(delay));
+        overrideTimer.Start(delay);
+        overrideTouchDisabled = overrideTimer.IsRunning;
     }
 
-    private Coroutine? overrideTimer;
+    private readonly RoutineTimer overrideTimer;
 
-    private System.Collections.IEnumerator OverrideTouchFor(float delay)
-    {
-        overrideTouchDisabled = true;
-        yield return new WaitForSeconds(delay);
-        overrideTouchDisabled = false;
-        overrideTimer = null;
-    }
+    private void EndTouchOverride() => overrideTouchDisabled = false;
 
     // ----- showing, hiding, the hotspot -----
 

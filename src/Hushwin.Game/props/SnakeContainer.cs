@@ -46,11 +46,13 @@ public class SnakeContainer : Container
     private Callback? idleHandler;
     private Callback? resetHandler;
     private Callback<VTouch?, bool>? releaseHandler;
-    private Coroutine? animationTimer;
+    private readonly RoutineTimer animationTimer;
     private bool setUp;
 
     /// <summary>The animator playing now.</summary>
     public AnimateQueued? activeAnimator { get; private set; }
+
+    public SnakeContainer() => animationTimer = new RoutineTimer(this, EndOfAnimation);
 
     protected override void Awake()
     {
@@ -197,31 +199,12 @@ public class SnakeContainer : Container
             duration = MathF.Max(0f, animator.AnimationToPlayDuration());
         }
 
-        if (animationTimer != null)
-        {
-            StopCoroutine(animationTimer);
-        }
-
-        animationTimer = StartCoroutine(AnimationTimer(duration));
+        animationTimer.Start(duration);
     }
 
-    // Set and yielded again for every animation (a wait's length is read when it is yielded).
-    private readonly WaitForSeconds animationWait = new(0f);
-
-    private IEnumerator AnimationTimer(float seconds)
+    /// <summary>The look's time is up (at least a frame, so that an empty idle list does not spin).</summary>
+    private void EndOfAnimation()
     {
-        // An empty idle list must not spin: wait at least one frame.
-        if (seconds > 0f)
-        {
-            animationWait.Seconds = seconds;
-            yield return animationWait;
-        }
-        else
-        {
-            yield return null;
-        }
-
-        animationTimer = null;
         var next = PostAnimationDelegate;
         next?.Invoke();
     }

@@ -13,11 +13,17 @@ public partial class VictimContainer
     public const float SecondHelpMultiplier = 1.5f;
 
     private Coroutine? doorWatch;
-    private Coroutine? firstHintWatcher;
-    private Coroutine? secondHintWatcher;
-    private Coroutine? helpTimer;
+    private readonly FrameRoutine firstHintWatcher;
+    private readonly FrameRoutine secondHintWatcher;
+    private readonly RoutineTimer helpTimer;
     private int helpTimerNumber;
     private int helpTimerFinished;
+    private int helpTimerRunning;
+
+    // Where each hint watcher is: not yet looked (0), waiting for the resident to be in view (-1), or waiting for the
+    // help timer of that number.
+    private int firstHintStage;
+    private int secondHintStage;
 
     // ----- walking in -----
 
@@ -47,7 +53,7 @@ public partial class VictimContainer
         LoadAnimationsQueueMethod(WalkingSideNames, WalkToSpawnPoint, spawnerPos);
     }
 
-    private void WalkToSpawnPoint(Vector2 spawnerPos) => WalkTo(new[] { spawnerPos }, 1f, tryIdleAction);
+    private void WalkToSpawnPoint(Vector2 spawnerPos) => WalkTo(spawnerPos, 1f, tryIdleAction);
 
     /// <summary>Touch stays off until the resident has passed its door.</summary>
     private IEnumerator DoorPassingWatch(float doorX)
@@ -154,81 +160,102 @@ public partial class VictimContainer
             return;
         }
 
-        StopTimer(ref firstHintWatcher);
-        StopTimer(ref secondHintWatcher);
-        firstHintWatcher = StartCoroutine(FirstHintWatcher());
-        secondHintWatcher = StartCoroutine(SecondHintWatcher());
+        firstHintStage = 0;
+        secondHintStage = 0;
+        firstHintWatcher.Start();
+        secondHintWatcher.Start();
     }
 
     /// <summary>Stops the help timer (a big scare); a watcher waiting for it ends without giving its hint.</summary>
     public void StopHelpTimer()
     {
-        StopTimer(ref helpTimer);
+        helpTimer.Stop();
         helpTimerNumber++;
     }
 
-    private IEnumerator FirstHintWatcher()
+    /// <summary>The first hint, once the resident is in view and its help timer has run out.</summary>
+    private bool WatchFirstHint()
     {
-        if (displayedHelp)
+        if (firstHintStage == 0 && displayedHelp)
         {
-            yield break;
+            return false;
         }
 
-        while (!IsBodyInView())
+        if (!WatchHint(ref firstHintStage, 1f))
         {
-            yield return null;
+            return true;
         }
 
-        var number = RestartHelpTimer(1f);
-        while (helpTimerNumber == number && helpTimerFinished != number)
-        {
-            yield return null;
-        }
-
-        if (helpTimerFinished == number)
+        if (helpTimerFinished == firstHintStage)
         {
             displayedHelp = true;
         }
+
+        return false;
     }
 
-    private IEnumerator SecondHintWatcher()
+    /// <summary>The second hint, after the first, with a longer help timer.</summary>
+    private bool WatchSecondHint()
     {
-        if (displayedSecondHelp || !displayedHelp)
+        if (secondHintStage == 0 && (displayedSecondHelp || !displayedHelp))
         {
-            yield break;
+            return false;
         }
 
-        while (!IsBodyInView())
+        if (!WatchHint(ref secondHintStage, SecondHelpMultiplier))
         {
-            yield return null;
+            return true;
         }
 
-        var number = RestartHelpTimer(SecondHelpMultiplier);
-        while (helpTimerNumber == number && helpTimerFinished != number)
-        {
-            yield return null;
-        }
-
-        if (helpTimerFinished == number)
+        if (helpTimerFinished == secondHintStage)
         {
             displayedSecondHelp = true;
         }
+
+        return false;
+    }
+
+    /// <summary>
+    /// One frame of a hint watcher: the resident comes into view, then the help timer (started with
+    /// <paramref name="multiplier"/>) runs out or is stopped or taken over. True once that has happened.
+    /// </summary>
+    private bool WatchHint(ref int stage, float multiplier)
+    {
+        if (stage <= 0)
+        {
+            if (!IsBodyInView())
+            {
+                stage = -1;
+                return false;
+            }
+
+            stage = RestartHelpTimer(multiplier);
+        }
+
+        return helpTimerNumber != stage || helpTimerFinished == stage;
     }
 
     private int RestartHelpTimer(float multiplier)
     {
-        StopTimer(ref helpTimer);
         var number = ++helpTimerNumber;
-        helpTimer = StartCoroutine(HelpTimer(multiplier * helperTimer, number));
+        helpTimerRunning = number;
+        helpTimer.Start(multiplier * helperTimer);
         return number;
     }
 
-    private IEnumerator HelpTimer(float seconds, int number)
+    private void HelpTimeUp()
     {
-        yield return new WaitForSeconds(seconds);
-        helpTimer = null;
-        helpTimerFinished = number;
+        helpTimerFinished = helpTimerRunning;
         Messenger.Broadcast(MessageTable.GIVE_HELP, displayedHelp);
+    }
+
+    private void StopTimer(ref Coroutine? timer)
+    {
+        if (timer is not null)
+        {
+            StopCoroutine(timer);
+            timer = null;
+        }
     }
 
     // ----- the tutorial spot -----
@@ -239,7 +266,7 @@ public partial class VictimContainer
         if (spot != null)
         {
             var p = spot.transform.position;
-            WalkTo(new[] { new Vector2(p.X, p.Y) }, 1f, tryIdleAction);
+            WalkTo(new Vector2(p.X, p.Y), 1f, tryIdleAction);
         }
 
         TakeTouch();

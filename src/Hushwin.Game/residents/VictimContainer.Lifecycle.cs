@@ -243,6 +243,11 @@ public partial class VictimContainer : IRoomResident
             OnSubGoalReached = BackTrackPop,
         };
         run = new Move(myTransform, runSpeedX, runSpeedY, runSpeedXMultiplier, runSpeedYMultiplier, defaultY, pantingChance);
+
+        // Each walker's routine is made with it, so that no walk makes one.
+        walk.PrepareWalks(this);
+        backTrack.PrepareWalks(this);
+        run.PrepareWalks(this);
         OnRunMoverCreated();
     }
 

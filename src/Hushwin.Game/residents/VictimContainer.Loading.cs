@@ -88,19 +88,73 @@ public partial class VictimContainer
     public void LoadAnimationsQueueMethod(string[] names, Callback action, bool accumulateIndex = true) =>
         QueueRequest(new AnimationRequest(null, names, action), accumulateIndex);
 
-    /// <summary>The request with one argument captured now.</summary>
-    public void LoadAnimationsQueueMethod<T>(string name, Callback<T> action, T argument, bool accumulateIndex = true) =>
-        LoadAnimationsQueueMethod(name, () => action(argument), accumulateIndex);
+    /// <summary>The request with one argument captured now (only when it has to wait: a loaded name runs at once).</summary>
+    public void LoadAnimationsQueueMethod<T>(string name, Callback<T> action, T argument, bool accumulateIndex = true)
+    {
+        if (RanAtOnce(HasLoadedAnim(name), accumulateIndex))
+        {
+            action(argument);
+            return;
+        }
 
-    public void LoadAnimationsQueueMethod<T>(string[] names, Callback<T> action, T argument, bool accumulateIndex = true) =>
-        LoadAnimationsQueueMethod(names, () => action(argument), accumulateIndex);
+        WaitThenRun(name, null, action, argument, accumulateIndex);
+    }
 
-    /// <summary>The request with two arguments captured now.</summary>
-    public void LoadAnimationsQueueMethod<T, TSecond>(string name, Callback<T, TSecond> action, T first, TSecond second, bool accumulateIndex = true) =>
-        LoadAnimationsQueueMethod(name, () => action(first, second), accumulateIndex);
+    public void LoadAnimationsQueueMethod<T>(string[] names, Callback<T> action, T argument, bool accumulateIndex = true)
+    {
+        if (RanAtOnce(HasLoadedAnim(names), accumulateIndex))
+        {
+            action(argument);
+            return;
+        }
 
-    public void LoadAnimationsQueueMethod<T, TSecond>(string[] names, Callback<T, TSecond> action, T first, TSecond second, bool accumulateIndex = true) =>
-        LoadAnimationsQueueMethod(names, () => action(first, second), accumulateIndex);
+        WaitThenRun(null, names, action, argument, accumulateIndex);
+    }
+
+    /// <summary>The request with two arguments captured now (only when it has to wait).</summary>
+    public void LoadAnimationsQueueMethod<T, TSecond>(string name, Callback<T, TSecond> action, T first, TSecond second, bool accumulateIndex = true)
+    {
+        if (RanAtOnce(HasLoadedAnim(name), accumulateIndex))
+        {
+            action(first, second);
+            return;
+        }
+
+        WaitThenRun(name, null, action, first, second, accumulateIndex);
+    }
+
+    public void LoadAnimationsQueueMethod<T, TSecond>(string[] names, Callback<T, TSecond> action, T first, TSecond second, bool accumulateIndex = true)
+    {
+        if (RanAtOnce(HasLoadedAnim(names), accumulateIndex))
+        {
+            action(first, second);
+            return;
+        }
+
+        WaitThenRun(null, names, action, first, second, accumulateIndex);
+    }
+
+    // The captured copies are made only here, for a request that has to wait: a lambda in the methods above would
+    // make its closure on every call, loaded or not.
+    private void WaitThenRun<T>(string? name, string[]? names, Callback<T> action, T argument, bool accumulateIndex) =>
+        QueueRequest(new AnimationRequest(name, names, () => action(argument)), accumulateIndex);
+
+    private void WaitThenRun<T, TSecond>(string? name, string[]? names, Callback<T, TSecond> action, T first, TSecond second, bool accumulateIndex) =>
+        QueueRequest(new AnimationRequest(name, names, () => action(first, second)), accumulateIndex);
+
+    /// <summary>
+    /// Whether a request for animations that are <paramref name="loaded"/> already runs at once, as
+    /// <see cref="QueueRequest"/> would run it: then a counting one makes itself the newest here.
+    /// </summary>
+    private bool RanAtOnce(bool loaded, bool accumulateIndex)
+    {
+        if (loaded && accumulateIndex)
+        {
+            ++loadAnimIndex;
+        }
+
+        return loaded;
+    }
 
     private void QueueRequest(AnimationRequest request, bool accumulateIndex)
     {

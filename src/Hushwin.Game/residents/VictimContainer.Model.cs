@@ -181,7 +181,10 @@ public partial class VictimContainer
     public Callback? DelayDelegate;
 
     /// <summary>The spots reached on the way in, to walk back out through.</summary>
-    public Stack<Vector2> backTrackPositions = new();
+    public readonly Stack<Vector2> backTrackPositions = new(WalkPointRoom);
+
+    /// <summary>Room made up front in the lists of walk points, more than a room's props have spots.</summary>
+    public const int WalkPointRoom = 16;
 
     public bool foundInteractiveObjectOnStart;
 

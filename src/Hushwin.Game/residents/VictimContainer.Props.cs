@@ -178,19 +178,23 @@ public partial class VictimContainer
             return;
         }
 
-        StartCoroutine(SitSoundAfter(clip, delay));
-    }
-
-    private IEnumerator SitSoundAfter(AudioClip clip, float delay)
-    {
+        sitClip = clip;
         if (delay > 0f)
         {
-            yield return new WaitForSeconds(delay);
+            sitSoundTimer.Start(delay);
+            return;
         }
 
-        if (sitAudio != null)
+        PlaySitClip();
+    }
+
+    private AudioClip? sitClip;
+
+    private void PlaySitClip()
+    {
+        if (sitAudio != null && sitClip != null)
         {
-            sitAudio.clip = clip;
+            sitAudio.clip = sitClip;
             sitAudio.Play();
         }
     }

@@ -26,7 +26,15 @@ public partial class VictimContainer
         washingHandsLoopRequestAction ??= RequestWashingHandsLoop;
         washingHandsEndRequestAction ??= RequestWashingHandsEnd;
         endOfAdvancedInteractionAction ??= EndOfAdvancedInteraction;
+        washingHandsStartAction ??= WashingHandsStart;
     }
+
+    // What the washing's start is asked for with, kept for when its animations are in (a newer request replaces
+    // an older one, which then does not run).
+    private Callback? washingHandsStartAction;
+    private bool washStartInactivatesLight;
+    private float washStartTime;
+    private AnimateQueued? washStartAnimator;
 
     // ----- the light switch -----
 
@@ -70,20 +78,22 @@ public partial class VictimContainer
             return;
         }
 
-        var start = washingHandsStartAnimator;
-        LoadAnimationsQueueMethod(VictimMetaData.WASHING_HANDS_START, () => WashingHandsStart(inactivateLight, time, start));
+        washStartInactivatesLight = inactivateLight;
+        washStartTime = time;
+        washStartAnimator = washingHandsStartAnimator;
+        LoadAnimationsQueueMethod(VictimMetaData.WASHING_HANDS_START, washingHandsStartAction ??= WashingHandsStart);
     }
 
-    private void WashingHandsStart(bool inactivateLight, float time, AnimateQueued? start)
+    private void WashingHandsStart()
     {
-        interactTime = time;
-        if (inactivateLight)
+        interactTime = washStartTime;
+        if (washStartInactivatesLight)
         {
             InactivateLightForNextStep();
         }
 
         PostAnimationDelegate = washingHandsLoopRequestAction;
-        StartAnimationStep(start);
+        StartAnimationStep(washStartAnimator);
     }
 
     private void RequestWashingHandsLoop() => RequestStep(VictimMetaData.WASHING_HANDS_LOOP, washingHandsLoopAction!, washingHandsLoopAnimator);

@@ -389,7 +389,7 @@ public partial class VictimContainer
         if (run is not null)
         {
             run.StopMoving();
-            StartCoroutine(run.DoMove(new[] { new Vector2(x, defaultY) }, 1f));
+            run.StartWalk(this, new Vector2(x, defaultY), 1f);
         }
     }
 

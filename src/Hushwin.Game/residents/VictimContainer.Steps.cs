@@ -9,8 +9,21 @@ namespace Hushwin.Game;
 /// </summary>
 public partial class VictimContainer
 {
-    private Coroutine? animationTimer;
-    private Coroutine? delayTimer;
+    private readonly RoutineTimer animationTimer;
+    private readonly RoutineTimer delayTimer;
+
+    /// <summary>The resident's timers and hint watchers are made with it, so that no frame of play makes one.</summary>
+    public VictimContainer()
+    {
+        animationTimer = new RoutineTimer(this, EndOfAnimationStep);
+        delayTimer = new RoutineTimer(this, EndOfDelay);
+        helpTimer = new RoutineTimer(this, HelpTimeUp);
+        firstHintWatcher = new FrameRoutine(this, WatchFirstHint);
+        secondHintWatcher = new FrameRoutine(this, WatchSecondHint);
+        sitSoundTimer = new RoutineTimer(this, PlaySitClip);
+    }
+
+    private readonly RoutineTimer sitSoundTimer;
 
     /// <summary>
     /// Plays <paramref name="animator"/> from its first frame (a random variant) and runs the post-animation action
@@ -52,8 +65,7 @@ public partial class VictimContainer
             pre(time);
         }
 
-        StopTimer(ref animationTimer);
-        animationTimer = StartCoroutine(AnimationTimer(time));
+        animationTimer.Start(time);
     }
 
     /// <summary>Forgets the next action and the active animator and stops the timer; the frame on screen stays.</summary>
@@ -61,27 +73,19 @@ public partial class VictimContainer
     {
         PostAnimationDelegate = null;
         activeAnimator = null;
-        StopTimer(ref animationTimer);
+        animationTimer.Stop();
     }
 
     /// <summary>Runs <see cref="DelayDelegate"/> after <paramref name="seconds"/>; a delay already running is stopped.</summary>
     public void StartDelay(float seconds)
     {
-        StopTimer(ref delayTimer);
-        delayTimer = StartCoroutine(DelayTimer(seconds));
+        delayTimer.Start(seconds);
     }
 
-    public void StopDelay() => StopTimer(ref delayTimer);
+    public void StopDelay() => delayTimer.Stop();
 
-    // The timers' waits, set and yielded again each time (a wait's length is read when it is yielded).
-    private readonly WaitForSeconds animationWait = new(0f);
-    private readonly WaitForSeconds delayWait = new(0f);
-
-    private IEnumerator AnimationTimer(float time)
+    private void EndOfAnimationStep()
     {
-        animationWait.Seconds = time;
-        yield return animationWait;
-        animationTimer = null;
         var post = PostAnimationDelegate;
         if (post is not null)
         {
@@ -92,22 +96,10 @@ public partial class VictimContainer
         }
     }
 
-    private IEnumerator DelayTimer(float time)
+    private void EndOfDelay()
     {
-        delayWait.Seconds = time;
-        yield return delayWait;
-        delayTimer = null;
         var action = DelayDelegate;
         DelayDelegate = null;
         action?.Invoke();
-    }
-
-    private void StopTimer(ref Coroutine? timer)
-    {
-        if (timer is not null)
-        {
-            StopCoroutine(timer);
-            timer = null;
-        }
     }
 }

@@ -30,7 +30,7 @@ public partial class VictimContainer
     private Callback<float>? runUpAction;
     private Callback<float>? runDownAction;
     private string[]? walkingSideNames;
-    private readonly List<Vector2> spotPositions = new();
+    private readonly List<Vector2> spotPositions = new(WalkPointRoom);
     private readonly List<AudioSource> ownAudioSources = new();
 
     private void CacheActions()
@@ -152,7 +152,7 @@ public partial class VictimContainer
                 var x = GameRandom.Range(edgeLeft.position.X, edgeRight.position.X);
                 if (MathF.Abs(x - myX) > MinRandomWalkDistance)
                 {
-                    WalkTo(new[] { new Vector2(x, defaultY) }, 1f, tryIdleAction);
+                    WalkTo(new Vector2(x, defaultY), 1f, tryIdleAction);
                     return;
                 }
             }
@@ -162,7 +162,7 @@ public partial class VictimContainer
     }
 
     /// <summary>Starts a waypoint walk with the walking mover; <paramref name="onArrival"/> runs when it is completed.</summary>
-    public void WalkTo(Vector2[] destinations, float speedMultiplier, Callback? onArrival)
+    public void WalkTo(List<Vector2> destinations, float speedMultiplier, Callback? onArrival)
     {
         if (walk is null)
         {
@@ -172,7 +172,21 @@ public partial class VictimContainer
         backTrack?.StopMoving();
         walk.StopMoving();
         walk.ReachedDestination = onArrival;
-        StartCoroutine(walk.DoMove(destinations, speedMultiplier));
+        walk.StartWalk(this, destinations, speedMultiplier);
+    }
+
+    /// <summary>Starts a walk to one point with the walking mover; <paramref name="onArrival"/> runs when it is completed.</summary>
+    public void WalkTo(Vector2 destination, float speedMultiplier, Callback? onArrival)
+    {
+        if (walk is null)
+        {
+            return;
+        }
+
+        backTrack?.StopMoving();
+        walk.StopMoving();
+        walk.ReachedDestination = onArrival;
+        walk.StartWalk(this, destination, speedMultiplier);
     }
 
     // ----- lured spots and back-tracking -----
@@ -222,7 +236,7 @@ public partial class VictimContainer
         }
 
         var multiplier = UsesRunForWalk ? 1f : lureSpeedMultiplier;
-        WalkTo(spotPositions.ToArray(), multiplier, null);
+        WalkTo(spotPositions, multiplier, null);
         OnWalkToSpotsStarted(spots);
     }
 
@@ -267,7 +281,7 @@ public partial class VictimContainer
         walk?.StopMoving();
         backTrack.StopMoving();
         backTrack.ReachedDestination = null;
-        StartCoroutine(backTrack.DoMove(backTrackPositions.ToArray(), 1f));
+        backTrack.StartWalk(this, backTrackPositions, 1f);
     }
 
     private void BackTrackPush(Vector2 point)

@@ -18,7 +18,9 @@ public class VictimLightAnimatorContainer : Container
     /// <summary>The ghost, taken when the zone starts.</summary>
     public GhostContainer? ghost;
 
-    private Coroutine? activateRoutine;
+    private readonly RoutineTimer activateTimer;
+
+    public VictimLightAnimatorContainer() => activateTimer = new RoutineTimer(this, ActivateAgain);
 
     /// <summary>The zone looks again at once; a pending re-activation is dropped.</summary>
     public void Activate()
@@ -45,18 +47,13 @@ public class VictimLightAnimatorContainer : Container
             return;
         }
 
-        activateRoutine = StartCoroutine(ActivateAfterSeconds(seconds));
+        activateTimer.Start(seconds);
     }
 
     protected override void OnEnable() => myTransform = transform;
 
     protected override void Start() => ghost = GhostContainer.instance;
 
-    protected override void OnDisable()
-    {
-        // The engine ends the routine with the object; forget it so nothing stops a finished one.
-        activateRoutine = null;
-    }
 
     protected override void Update()
     {
@@ -96,19 +93,7 @@ public class VictimLightAnimatorContainer : Container
 
     private static bool IsGhost(Collider2D other) => other != null && other.GetComponent<GhostContainer>() != null;
 
-    private IEnumerator ActivateAfterSeconds(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        activateRoutine = null;
-        activeTrigger = true;
-    }
+    private void ActivateAgain() => activeTrigger = true;
 
-    private void StopActivateRoutine()
-    {
-        if (activateRoutine != null)
-        {
-            StopCoroutine(activateRoutine);
-            activateRoutine = null;
-        }
-    }
+    private void StopActivateRoutine() => activateTimer.Stop();
 }

@@ -30,10 +30,17 @@ public class CRoom : Container
     public float lightEffectLerpTime;
 
     /// <summary>The light layers ("_Light") of the loaded animators; their glow follows the effect level.</summary>
-    public readonly List<MatchingMeshAnimator> lightAnimators = new();
+    public readonly List<MatchingMeshAnimator> lightAnimators = new(AnimatorRoom);
 
-    private readonly List<MatchingMeshAnimator> animatorScratch = new();
-    private Coroutine? lightEffectRoutine;
+    /// <summary>Room made up front in the lists of light layers, more than a room with its resident has.</summary>
+    public const int AnimatorRoom = 64;
+
+    private readonly List<MatchingMeshAnimator> animatorScratch = new(AnimatorRoom);
+    private readonly FrameRoutine lightEffectEasing;
+    private float lightEffectStart;
+    private float lightEffectShare;
+
+    public CRoom() => lightEffectEasing = new FrameRoutine(this, LightEffectStep);
 
     // ----- light -----
 
@@ -76,31 +83,22 @@ public class CRoom : Container
     {
         lightEffectEndVal = endValue;
         lightEffectLerpTime = lerpTime;
-        if (lightEffectRoutine != null)
-        {
-            StopCoroutine(lightEffectRoutine);
-        }
-
-        lightEffectRoutine = StartCoroutine(LerpLightingEffectRoutine());
+        lightEffectStart = currentEffectLevel;
+        lightEffectShare = 0f;
+        FindTheLightAnimators();
+        lightEffectEasing.Start();
     }
 
-    private IEnumerator LerpLightingEffectRoutine()
+    /// <summary>One frame of the effect's lerp; a new lerp takes over from a running one.</summary>
+    private bool LightEffectStep()
     {
-        var start = currentEffectLevel;
-        FindTheLightAnimators();
-        var v = 0f;
-        while (v < 1f)
-        {
-            // A lerp time of zero jumps to the end instead of dividing by zero.
-            v = lightEffectLerpTime > 0f ? MathF.Min(1f, v + Time.deltaTime / lightEffectLerpTime) : 1f;
-            currentEffectLevel = Mathf.Lerp(start, lightEffectEndVal, v);
-            LightCamera.lightingEffect = currentEffectLevel;
-            LightCamera.AffectBaseLighting(currentLightLevel);
-            SetLightAnimatorMultiplier(currentEffectLevel);
-            yield return null;
-        }
-
-        lightEffectRoutine = null;
+        // A lerp time of zero jumps to the end instead of dividing by zero.
+        var v = lightEffectShare = lightEffectLerpTime > 0f ? MathF.Min(1f, lightEffectShare + Time.deltaTime / lightEffectLerpTime) : 1f;
+        currentEffectLevel = Mathf.Lerp(lightEffectStart, lightEffectEndVal, v);
+        LightCamera.lightingEffect = currentEffectLevel;
+        LightCamera.AffectBaseLighting(currentLightLevel);
+        SetLightAnimatorMultiplier(currentEffectLevel);
+        return v < 1f;
     }
 
     private void SetLightAnimatorMultiplier(float multiplier)

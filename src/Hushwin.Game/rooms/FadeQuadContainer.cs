@@ -1,4 +1,3 @@
-using System.Collections;
 using Hushwin.Engine;
 
 namespace Hushwin.Game;
@@ -29,8 +28,14 @@ public class FadeQuadContainer : Container
     public Callback? PostLerpDelegate;
 
     private Renderer[] quadRenderers = Array.Empty<Renderer>();
-    private Coroutine? colorRoutine;
-    private Coroutine? doneRoutine;
+    private readonly FrameRoutine colorRoutine;
+    private readonly RoutineTimer doneTimer;
+
+    public FadeQuadContainer()
+    {
+        colorRoutine = new FrameRoutine(this, FadeStep);
+        doneTimer = new RoutineTimer(this, CompleteFade);
+    }
 
     static FadeQuadContainer()
     {
@@ -59,8 +64,6 @@ public class FadeQuadContainer : Container
     {
         RemoveListener<float>(MessageTable.FADE_TO_BLACK, FadeToBlack);
         RemoveListener<float>(MessageTable.FADE_TO_CLEAR, FadeToClear);
-        colorRoutine = null;
-        doneRoutine = null;
     }
 
     public void FadeToBlack(float lerpTime)
@@ -92,24 +95,15 @@ public class FadeQuadContainer : Container
             return;
         }
 
-        if (colorRoutine != null)
-        {
-            StopCoroutine(colorRoutine);
-        }
-
-        colorRoutine = StartCoroutine(fadeToBlack.DoTheFading(lerpTime, backwards));
-        if (doneRoutine != null)
-        {
-            StopCoroutine(doneRoutine);
-        }
-
-        doneRoutine = StartCoroutine(CompleteFade(lerpTime));
+        fadeToBlack.BeginFade(lerpTime, backwards);
+        colorRoutine.Start();
+        doneTimer.Start(lerpTime);
     }
 
-    private IEnumerator CompleteFade(float lerpTime)
+    private bool FadeStep() => fadeToBlack is not null && fadeToBlack.FadeStep();
+
+    private void CompleteFade()
     {
-        yield return new WaitForSeconds(lerpTime);
-        doneRoutine = null;
         PostLerpDelegate?.Invoke();
         Messenger.Broadcast(MessageTable.DONE_FADING, isBlack);
     }

@@ -51,15 +51,43 @@ public class LerpMaterialColor : LightComponentBase
         var v = 0f;
         while (v < 1f)
         {
-            // A fade of no time arrives at once instead of dividing by zero.
-            v = lerpTime > 0f ? v + Time.deltaTime / lerpTime : 1f;
-            var k = MathF.Min(v, 1f);
-            if (material != null)
-            {
-                material.color = backwards ? Color.Lerp(endColor, startColor, k) : Color.Lerp(startColor, endColor, k);
-            }
-
+            v = Advance(v, lerpTime);
+            Show(MathF.Min(v, 1f), backwards);
             yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Begins the fade that <see cref="FadeStep"/> moves on, one frame a call: the same fade as
+    /// <see cref="DoTheFading"/>, run by a kept routine of the owner's, so that fade after fade allocates nothing.
+    /// </summary>
+    public void BeginFade(float lerpTime, bool backwards)
+    {
+        fadeShare = 0f;
+        fadeTime = lerpTime;
+        fadeBackwards = backwards;
+    }
+
+    /// <summary>One frame of the fade begun last; false once it has arrived.</summary>
+    public bool FadeStep()
+    {
+        fadeShare = Advance(fadeShare, fadeTime);
+        Show(MathF.Min(fadeShare, 1f), fadeBackwards);
+        return fadeShare < 1f;
+    }
+
+    private float fadeShare = 1f;
+    private float fadeTime;
+    private bool fadeBackwards;
+
+    // A fade of no time arrives at once instead of dividing by zero.
+    private static float Advance(float share, float lerpTime) => lerpTime > 0f ? share + Time.deltaTime / lerpTime : 1f;
+
+    private void Show(float k, bool backwards)
+    {
+        if (material != null)
+        {
+            material.color = backwards ? Color.Lerp(endColor, startColor, k) : Color.Lerp(startColor, endColor, k);
         }
     }
 

@@ -170,8 +170,9 @@ public partial class RoomsHandler : Container
 
         LoadedRooms.Clear();
         UnloadEmptyScenes();
+
+        // The release forces the garbage collection itself: a second one here would only repeat it.
         Resources.UnloadUnusedAssets();
-        GC.Collect();
 
         InstantiatePowerUps();
         SetInitialVictimPositions();

@@ -206,27 +206,4 @@ public sealed class AssetBundleStepTests : IDisposable
         Assert.True(host.Logged("Asset 'big' in bundle " + path + " is damaged (checksum mismatch)", LogType.Error));
         Assert.Equal("still here", ((TextAsset)note.asset!).text);
     }
-
-    [Fact]
-    public void After_a_megabyte_or_so_of_loading_a_frame_collects_the_young_generations_and_reads_nothing()
-    {
-        var bundle = AssetBundle.LoadFromFile(Write(("big", Blocks(48, 60 * 1024, 6))))!;
-        var request = bundle.LoadAssetAsync<BlockRecord>("big");
-        var collectingFrames = new List<int>();
-        var queue = host.Runtime.Assets.Loads;
-        while (!request.isDone && Time.frameCount < 500)
-        {
-            var before = queue.Collections;
-            host.Step();
-            if (queue.Collections != before)
-            {
-                collectingFrames.Add(Time.frameCount);
-            }
-        }
-
-        Assert.True(request.isDone);
-        Assert.NotEmpty(collectingFrames);
-        Assert.DoesNotContain(Reads, r => collectingFrames.Contains(r.Frame));
-        Assert.Equal(48, ((BlockRecord)request.asset!).Blocks.Count);
-    }
 }

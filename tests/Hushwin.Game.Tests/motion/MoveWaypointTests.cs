@@ -255,4 +255,124 @@ public sealed class MoveWaypointTests : IDisposable
         Assert.False(free.fixedY);
         Assert.Same(stage.Walker.transform, free.myTransform);
     }
+
+    // ----- the kept walk routine (StartWalk), as the residents walk -----
+
+    [Fact]
+    public void A_kept_walk_replaced_from_a_waypoint_callback_takes_no_step_towards_its_next_waypoint()
+    {
+        stage.Place(0f, 0f);
+        var move = stage.Make(speedX: 10f, speedY: 10f);
+        move.OnSubGoalReached = g =>
+        {
+            stage.SubGoals.Add(g);
+            if (g == new Vector2(1f, 0f))
+            {
+                move.StopMoving();
+                move.StartWalk(stage.Runner, new Vector2(-1f, 0f));
+            }
+        };
+
+        move.StartWalk(stage.Runner, new List<Vector2> { new(1f, 0f), new(1f, 1f) });
+        stage.Host.Step(100);
+
+        Assert.Equal(new[] { new Vector2(1f, 0f), new Vector2(-1f, 0f) }, stage.SubGoals);
+        Assert.All(stage.Positions, p => Assert.Equal(0f, p.Y));
+        Assert.Equal(new Vector3(-1f, 0f, 0f), stage.At);
+        Assert.Equal(new[] { "Right 1", "Left 1", "Reached" }, stage.Said);
+        Assert.Equal(0, stage.Host.Runtime.RunningRoutineCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_walk_stopped_or_replaced_on_the_way_does_not_wake_up_again(bool replaced)
+    {
+        stage.Place(0f, 0f);
+        var move = stage.Make(speedX: 2f);
+        var points = new List<Vector2> { new(5f, 0f) };
+        move.StartWalk(stage.Runner, points);
+        Assert.Single(stage.Positions);
+        points[0] = new Vector2(9f, 0f);
+        stage.Host.Step(10);
+
+        move.StopMoving();
+        if (replaced)
+        {
+            move.StartWalk(stage.Runner, new Vector2(-5f, 0f));
+            stage.Host.StepUntil(() => stage.Said.Contains("Reached"), 1000);
+        }
+
+        stage.Host.Step(30);
+        if (replaced)
+        {
+            Assert.Equal(new Vector3(-5f, 0f, 0f), stage.At);
+            Assert.Equal(new[] { "Right 1", "Left 1", "Reached" }, stage.Said);
+            for (var i = 12; i < stage.Positions.Count; i++)
+            {
+                Assert.True(stage.Positions[i].X < stage.Positions[i - 1].X, "moved right again at step " + i);
+            }
+        }
+        else
+        {
+            Assert.Equal(11, stage.Positions.Count);
+            Assert.DoesNotContain("Reached", stage.Said);
+        }
+
+        Assert.Equal(0, stage.Host.Runtime.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void A_kept_walk_cut_off_by_its_owner_going_inactive_walks_again_when_asked()
+    {
+        stage.Place(0f, 0f);
+        var move = stage.Make(speedX: 10f);
+        move.StartWalk(stage.Runner, new Vector2(5f, 0f));
+        stage.Host.Step(5);
+        stage.Walker.SetActive(false);
+        stage.Host.Step(5);
+        stage.Walker.SetActive(true);
+        var stood = stage.At;
+        stage.Host.Step(5);
+        Assert.Equal(stood, stage.At);
+
+        move.StartWalk(stage.Runner, new Vector2(-1f, 0f));
+        stage.Host.StepUntil(() => stage.Said.Contains("Reached"), 1000);
+        Assert.Equal(new Vector3(-1f, 0f, 0f), stage.At);
+    }
+
+    [Fact]
+    public void Walk_after_walk_on_the_kept_routine_allocates_nothing()
+    {
+        stage.Place(0f, 0f);
+        var move = stage.Make(speedX: 20f);
+
+        // Nothing written down on the way (the stage's words are new strings); arrivals are counted.
+        move.MovingRight = move.MovingLeft = null;
+        move.Moving = null;
+        move.OnSubGoalReached = null;
+        var arrivals = 0;
+        move.ReachedDestination = () => arrivals++;
+        var points = new List<Vector2> { new(2f, 0f), new(1.5f, 0f) };
+        move.PrepareWalks(stage.Runner);
+        move.StartWalk(stage.Runner, points);
+        stage.Host.Step(20);
+        move.StartWalk(stage.Runner, new Vector2(-2f, 0f));
+        stage.Host.Step(20);
+        arrivals = 0;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            move.StartWalk(stage.Runner, points);
+            stage.Host.Step(3);
+            move.StartWalk(stage.Runner, new Vector2(-2f, 0f));
+            stage.Host.Step(20);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(new Vector3(-2f, 0f, 0f), stage.At);
+        Assert.Equal(50, arrivals);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -23,7 +23,7 @@ public sealed class VictimAllocationGuardTests : IDisposable
         // The room's own start-up is over too: the stage never clears its fade, so the safety net that uncovers a
         // room left black (and says so in the log) runs once, a few seconds after the switch.
         stage.Host.StepUntil(() => Time.time > RoomsHandler.UNCOVER_AFTER_SWITCH + 0.5f, 1000);
-        victim.WalkTo(new[] { new Vector2(50f, ResidentStage.WalkLine) }, 1f, null);
+        victim.WalkTo(new Vector2(50f, ResidentStage.WalkLine), 1f, null);
         var body = victim.transform.Find("Animator")!.gameObject.GetComponent<MeshAnimator>()!;
 
         // Warm-up: the walk has started, its animation runs and the depth list has grown.
