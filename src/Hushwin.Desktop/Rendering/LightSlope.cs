@@ -107,12 +107,22 @@ internal sealed class LightSlope : IDisposable
             return;
         }
 
+        (SlopedX0, SlopedX1) = Reach(tx0, tx1, w, width);
+        (SlopedY0, SlopedY1) = Reach(ty0, ty1, h, height);
+    }
+
+    /// <summary>
+    /// The pixels (ends excluded) of a side of <paramref name="pixels"/> whose bilinear reads of a texture of
+    /// <paramref name="texels"/> stretched over it can meet texels <paramref name="first"/> to <paramref name="last"/>.
+    /// </summary>
+    internal static (int From, int To) Reach(int first, int last, int texels, int pixels)
+    {
         // A pixel at p reads texels floor(t) and floor(t) + 1, t = (p + 0.5) * texels / pixels - 0.5: texel k
-        // reaches the pixels with t from k - 1 to k + 1. A texel more on each side, for rounding and the reads between.
-        SlopedX0 = Math.Max(0, (int)MathF.Floor(((tx0 - 1.5f) * width / w) - 0.5f));
-        SlopedX1 = Math.Min(width, (int)MathF.Ceiling((tx1 + 2.5f) * width / w));
-        SlopedY0 = Math.Max(0, (int)MathF.Floor(((ty0 - 1.5f) * height / h) - 0.5f));
-        SlopedY1 = Math.Min(height, (int)MathF.Ceiling((ty1 + 2.5f) * height / h));
+        // reaches the pixels with t from k - 1 to k + 1. A texel more on each side, for rounding.
+        var scale = (float)pixels / texels;
+        var from = (int)MathF.Floor(((first - 1.5f) * scale) - 0.5f);
+        var to = (int)MathF.Ceiling((last + 2.5f) * scale);
+        return (Math.Clamp(from, 0, pixels), Math.Clamp(to, 0, pixels));
     }
 
     private static void Run(ShaderPass pass, RlTexture source, RenderTexture2D target, Vector2 value, Vector2 second)
