@@ -25,8 +25,12 @@ internal sealed class LightSlope : IDisposable
     private int screenHeight;
     private int builtFor = -1;
 
-    public LightSlope(string shaderFolder)
+    private readonly bool readsBack;
+
+    /// <param name="readsBack">Whether the slopes are read back each frame to bound where they are not nil (worth it only on a software renderer).</param>
+    public LightSlope(string shaderFolder, bool readsBack)
     {
+        this.readsBack = readsBack;
         blur = ShaderPass.Load(shaderFolder, "light_blur.fs", "sourceSize", "stepSize");
         slope = ShaderPass.Load(shaderFolder, "light_slope.fs", "reach");
     }
@@ -56,13 +60,20 @@ internal sealed class LightSlope : IDisposable
         Run(blur, light, thirtySecond, new Vector2(light.Width, light.Height), new Vector2(Math.Max(1, width >> 3), Math.Max(1, height >> 3)));
         Run(slope, thirtySecond.Texture, slopes, new Vector2(ReachPixels / width, ReachPixels / height), Vector2.Zero);
         builtFor = lightTextureId;
-        FindSlopedPixels(width, height);
+        if (readsBack)
+        {
+            FindSlopedPixels(width, height);
+        }
+        else
+        {
+            (SlopedX0, SlopedY0, SlopedX1, SlopedY1) = (0, 0, width, height);
+        }
     }
 
     /// <summary>
     /// After <see cref="Build"/>: the pixels of the screen (from the bottom left, ends excluded) whose reads of the
     /// slopes can meet a slope that is not nil; empty (<see cref="SlopedX0"/> ≥ <see cref="SlopedX1"/>) when there
-    /// is none. Outside it the play shader reads a slope of exactly nothing.
+    /// is none. Outside it the play shader reads a slope of exactly nothing. Without the read back, the whole screen.
     /// </summary>
     public int SlopedX0 { get; private set; }
 

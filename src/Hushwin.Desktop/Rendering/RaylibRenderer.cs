@@ -61,7 +61,7 @@ internal sealed class RaylibRenderer : IRenderBackend, IDisposable
         Meshes = new MeshCache();
         Fonts = new FontLibrary(defaultFontPath);
         gui = new RaylibGui(Textures, Fonts);
-        slopes = new LightSlope(shaderFolder);
+        slopes = new LightSlope(shaderFolder, SoftwareRenderer.Is(NativeLog.GraphicsDevice));
         Textures.Slopes = slopes;
     }
 
