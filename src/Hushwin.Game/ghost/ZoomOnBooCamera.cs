@@ -109,7 +109,17 @@ public partial class ZoomOnBooCamera : Container
         positionEasing = new FrameRoutine(this, EasePositionStep);
         sizeEasing = new FrameRoutine(this, EaseSizeStep);
         volumeEasing = new FrameRoutine(this, EaseVolumeStep);
+        lightUpTimer = new RoutineTimer(this, LightUp);
+        litTimer = new RoutineTimer(this, Lit);
+        payoffReleaseTimer = new RoutineTimer(this, ReleasePayoffLight);
     }
+
+    // The light-up after a darkening zoom: its wait, its easing, and the frame after it.
+    private readonly RoutineTimer lightUpTimer;
+    private readonly RoutineTimer litTimer;
+    private readonly RoutineTimer payoffReleaseTimer;
+    private float lightUpDuration;
+    private int lightUpDarkening;
     private readonly PayoffLight payoffLight = new();
 
     /// <summary>Counts the darkenings, so a light-up lets the payoff's light go only if no darkening came after it.</summary>
@@ -298,7 +308,7 @@ public partial class ZoomOnBooCamera : Container
         Messenger.Broadcast(MessageTable.ZOOM_RESET);
         if (darknessTime > 0f)
         {
-            StartCoroutine(LightUpAfter(MathF.Max(0f, zoomOutTime - darknessTime), darknessTime));
+            LightUpAfter(MathF.Max(0f, zoomOutTime - darknessTime), darknessTime);
         }
     }
 
@@ -695,31 +705,53 @@ public partial class ZoomOnBooCamera : Container
         ResetShake();
     }
 
-    private IEnumerator LightUpAfter(float delay, float duration)
+    /// <summary>
+    /// After <paramref name="delay"/> s the room lights up again over <paramref name="duration"/> s and its scenery
+    /// shows; a frame after that the payoff's light goes, unless a darkening came meanwhile. On the camera's kept timers,
+    /// which a reset (it stops every routine of the camera) ends as it ends the rest.
+    /// </summary>
+    private void LightUpAfter(float delay, float duration)
     {
+        lightUpDuration = duration;
         if (delay > 0f)
         {
-            yield return new WaitForSeconds(delay);
+            lightUpTimer.Start(delay);
         }
+        else
+        {
+            LightUp();
+        }
+    }
 
+    private void LightUp()
+    {
         var room = RoomsHandler.activeRoom;
         if (room != null)
         {
-            room.LerpLightingEffect(1f, duration);
+            room.LerpLightingEffect(1f, lightUpDuration);
         }
 
         ShowScenery();
 
         // Once the room is as light as the floor the payoff kept, the floor goes unseen; a darkening that came
         // meanwhile keeps it.
-        var darkening = darkenings;
-        if (duration > 0f)
+        lightUpDarkening = darkenings;
+        if (lightUpDuration > 0f)
         {
-            yield return new WaitForSeconds(duration);
+            litTimer.Start(lightUpDuration);
         }
+        else
+        {
+            payoffReleaseTimer.Start(0f);
+        }
+    }
 
-        yield return null;
-        if (darkening == darkenings)
+    /// <summary>The room is lit: the payoff's light is let go on the next frame.</summary>
+    private void Lit() => payoffReleaseTimer.Start(0f);
+
+    private void ReleasePayoffLight()
+    {
+        if (lightUpDarkening == darkenings)
         {
             payoffLight.Release();
         }

@@ -73,6 +73,38 @@ public class SteadyEventAllocationTests
     }
 
     [Fact]
+    public void The_room_lighting_up_after_a_meal_allocates_nothing()
+    {
+        using var play = ResidentPlay.In(RoomsHandler.KITCHEN);
+        AudioSystem.RecordHistory = false;
+        Assert.True(play.Eat(), "the ghost did not eat");
+        play.Run.Host.StepSeconds(8f);
+
+        // The second meal, counted from the frame the camera eases back in (the food itself is made for each meal).
+        var host = play.Run.Host;
+        var resets = 0;
+        Callback zoomReset = () =>
+        {
+            resets++;
+            host.ResetFrameBytes();
+        };
+        Messenger.AddListener(MessageTable.ZOOM_RESET, zoomReset);
+        try
+        {
+            Assert.True(play.Eat(), "the ghost did not eat a second time");
+            host.StepSeconds(4f);
+        }
+        finally
+        {
+            Messenger.RemoveListener(MessageTable.ZOOM_RESET, zoomReset);
+        }
+
+        Assert.Equal(1, resets);
+        Assert.True(host.SteadyFrames > 100, Figures(play.Run));
+        Assert.True(host.SteadyFrameBytes == 0, "the room lighting up allocated " + Figures(play.Run));
+    }
+
+    [Fact]
     public void Switching_the_living_rooms_props_allocates_nothing()
     {
         using var play = ResidentPlay.In(RoomsHandler.LIVINGROOM);

@@ -453,7 +453,7 @@ public sealed class ResidentPlay : IDisposable
     public void Dispose() => Run.Dispose();
 
     /// <summary>Drags the food from the room's bowl to the ghost, which eats it; false without a bowl or when it is not eaten.</summary>
-    private bool Eat()
+    public bool Eat()
     {
         var bowl = EngineObject.FindObjectOfType<BowlContainer>();
         if (bowl is null)
