@@ -212,6 +212,13 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(new[] { a, b }, GameObject.FindGameObjectsWithTag("VictimDoor"));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Nobody"));
         Assert.Null(GameObject.FindWithTag("Nobody"));
+
+        // The kept-list form gives the same, and drops what the list held from an earlier search.
+        var found = new List<GameObject> { c };
+        GameObject.FindGameObjectsWithTag("VictimDoor", found);
+        Assert.Equal(new[] { a, b }, found);
+        GameObject.FindGameObjectsWithTag("Nobody", found);
+        Assert.Empty(found);
     }
 
     [Fact]

@@ -246,6 +246,12 @@ public sealed class GameObject : EngineObject
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => Runtime.Current.FindAllWithTag(tag);
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (emptied first) with the active objects tagged <paramref name="tag"/>, in the
+    /// same order as the array form gives them; a list kept by the caller is filled again and again without allocating.
+    /// </summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Runtime.Current.FindAllWithTag(tag, results);
+
     /// <summary>Calls a public or private method by name on every component of this object (the host's way in).</summary>
     public bool SendMessage(string methodName, object? argument = null) => HostMessageDispatcher.Invoke(this, methodName, argument);
 }

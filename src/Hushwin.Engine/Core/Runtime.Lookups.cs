@@ -57,16 +57,21 @@ public sealed partial class Runtime
     internal GameObject[] FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
+        FindAllWithTag(tag, list);
+        return list.ToArray();
+    }
+
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
         for (var i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
             if (o.activeInHierarchy && o.tag == tag)
             {
-                list.Add(o);
+                results.Add(o);
             }
         }
-
-        return list.ToArray();
     }
 
     internal T? FindObjectOfType<T>()

@@ -123,8 +123,9 @@ public partial class GhostContainer
     public void DoMoveToBooPosition()
     {
         isBooing = true;
-        var positions = GameObject.FindGameObjectsWithTag(BooPositionTag);
-        if (positions.Length == 0)
+        var positions = booPositions;
+        GameObject.FindGameObjectsWithTag(BooPositionTag, positions);
+        if (positions.Count == 0)
         {
             Log.Warning("No object tagged " + BooPositionTag + " in room " + RoomsHandler.CurrentRoomName() + "; the ghost boos where it is");
             return;
@@ -132,7 +133,7 @@ public partial class GhostContainer
 
         var here = myTransform.position;
         var nearest = positions[0].transform.position;
-        for (var i = 1; i < positions.Length; i++)
+        for (var i = 1; i < positions.Count; i++)
         {
             var candidate = positions[i].transform.position;
             if (Vector3.Distance(candidate, here) < Vector3.Distance(nearest, here))
@@ -146,6 +147,9 @@ public partial class GhostContainer
         MoveSmoothToPos(new Vector3(target.X, target.Y, 0f), BooMoveSpeed);
     }
 
+    /// <summary>The room's boo positions as a boo finds them, in a list kept for every boo.</summary>
+    private readonly List<GameObject> booPositions = new();
+
     /// <summary>The small boo at a distance; the ghost is locked while it boos.</summary>
     public void AnimateDistantBoo()
     {
@@ -153,7 +157,16 @@ public partial class GhostContainer
         LockInputs();
         Messenger.Broadcast(MessageTable.SMALL_BOO, myTransform);
         PostAnimationDelegate = afterDistantBooAction;
-        StartCoroutine(BroadcastDelayed(MessageTable.SMALL_BOO_FINISHED, smallBooInactivateButtonTime));
+        if (smallBooFinishedTimer.IsRunning)
+        {
+            // A boo on top of one still waiting: each one's message arrives.
+            StartCoroutine(BroadcastDelayed(MessageTable.SMALL_BOO_FINISHED, smallBooInactivateButtonTime));
+        }
+        else
+        {
+            smallBooFinishedTimer.Start(smallBooInactivateButtonTime);
+        }
+
         StartTimedAnimation(booSmallAnimator, true);
     }
 
@@ -232,6 +245,8 @@ public partial class GhostContainer
         PostAnimationDelegate = animateIdleAction;
         StartTimedAnimation(afterBigBooAnimator, false);
     }
+
+    private void BroadcastSmallBooFinished() => Messenger.Broadcast(MessageTable.SMALL_BOO_FINISHED);
 
     /// <summary>Sends <paramref name="message"/> after <paramref name="delay"/> seconds; once started it always arrives.</summary>
     public IEnumerator BroadcastDelayed(string message, float delay)

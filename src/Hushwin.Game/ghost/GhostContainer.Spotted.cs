@@ -75,7 +75,11 @@ public partial class GhostContainer
     public GhostContainer()
     {
         leaveGreetingLanes = [new RoutineLoop(this, () => LeaveGreetings(0)), new RoutineLoop(this, () => LeaveGreetings(1))];
+        smallBooFinishedTimer = new RoutineTimer(this, BroadcastSmallBooFinished);
     }
+
+    /// <summary>Sends "SmallBooFinished" once the button's rest after a distant boo is over.</summary>
+    private readonly RoutineTimer smallBooFinishedTimer;
 
     /// <summary>The greetings left on one lane, one after another; a lane cut off on the way starts afresh.</summary>
     private IEnumerator LeaveGreetings(int lane)

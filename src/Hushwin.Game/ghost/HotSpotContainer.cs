@@ -76,6 +76,9 @@ public class HotSpotContainer : Container
     internal AnimateQueued? stopRevealAnimator;
 
     private GhostTimer? animationTimer;
+
+    /// <summary>Opens the hotspot to drops again once the ghost's boo is over; made with the hotspot, started by each boo.</summary>
+    private readonly RoutineTimer enableReleaseTimer;
     private GhostTimer? tutorialMessageTimer;
     private Callback? hideLoop;
     private Callback? checkGhostStillThere;
@@ -87,6 +90,8 @@ public class HotSpotContainer : Container
 
     /// <summary>A switchable object lets the ghost out: the hotspot no longer holds it.</summary>
     public void ReleaseGhost() => containsGhost = false;
+
+    public HotSpotContainer() => enableReleaseTimer = new RoutineTimer(this, EnableRelease);
 
     protected override void Awake()
     {
@@ -300,7 +305,15 @@ public class HotSpotContainer : Container
     public void DisableForTime(float time)
     {
         disabledRelease = true;
-        StartCoroutine(EnableReleaseAfter(time));
+        if (enableReleaseTimer.IsRunning)
+        {
+            // A boo on top of one still playing: the first wait to end opens the hotspot again, as each boo's own does.
+            StartCoroutine(EnableReleaseAfter(time));
+        }
+        else
+        {
+            enableReleaseTimer.Start(time);
+        }
     }
 
     private void AnimateRevealMax()
@@ -357,8 +370,10 @@ public class HotSpotContainer : Container
     private IEnumerator EnableReleaseAfter(float time)
     {
         yield return new WaitForSeconds(time);
-        disabledRelease = false;
+        EnableRelease();
     }
+
+    private void EnableRelease() => disabledRelease = false;
 
     private void SetOwnTouchLocked(bool locked)
     {

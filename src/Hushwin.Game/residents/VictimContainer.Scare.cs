@@ -250,7 +250,16 @@ public partial class VictimContainer
         {
             run?.OverrideSpeedMultiplier(curSpeedMultiply);
             curSpeedMultiply += addSpeedMultiply;
-            StartCoroutine(AfterScareLater());
+            if (afterFlightBooTimer.IsRunning)
+            {
+                // Booed again before the last boo's message went out: each one's arrives.
+                StartCoroutine(Delayed(AfterFlightBooDelay, AfterFlightBooDelayOver));
+            }
+            else
+            {
+                afterFlightBooTimer.Start(AfterFlightBooDelay);
+            }
+
             return;
         }
 
@@ -264,22 +273,29 @@ public partial class VictimContainer
             StopDelay();
         }
 
-        StartCoroutine(DelayedMediumScare());
-    }
-
-    private IEnumerator AfterScareLater()
-    {
-        yield return new WaitForSeconds(AfterFlightBooDelay);
-        Messenger.Broadcast(MessageTable.AFTER_SCARE);
-    }
-
-    private IEnumerator DelayedMediumScare()
-    {
         InactivateSightTrigger();
         InjectAnimationToLoadAsync(VictimMetaData.SCARED_MEDIUM);
-        yield return new WaitForSeconds(mediumScareDelay);
-        LoadAnimationsQueueMethod(VictimMetaData.SCARED_MEDIUM, mediumScareNowAction!);
+        if (mediumScareTimer.IsRunning)
+        {
+            // A boo on top of one whose scare has not come yet: each one's scare comes.
+            StartCoroutine(Delayed(mediumScareDelay, MediumScareDelayOver));
+        }
+        else
+        {
+            mediumScareTimer.Start(mediumScareDelay);
+        }
     }
+
+    private void AfterFlightBooDelayOver() => Messenger.Broadcast(MessageTable.AFTER_SCARE);
+
+    /// <summary>Calls <paramref name="then"/> after <paramref name="seconds"/>, for a scare asked for while the kept timer waits.</summary>
+    private static IEnumerator Delayed(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
+    private void MediumScareDelayOver() => LoadAnimationsQueueMethod(VictimMetaData.SCARED_MEDIUM, mediumScareNowAction!);
 
     private void MediumScareNow()
     {
@@ -329,18 +345,23 @@ public partial class VictimContainer
         StopDelay();
         state = VictimState.SUPER_SCARED;
         StopWalking();
-        StartCoroutine(DelayedBigScare());
+        InactivateSightTrigger();
+        InjectAnimationToLoadAsync(VictimMetaData.SCARED_LARGE);
+        if (bigScareTimer.IsRunning)
+        {
+            // A second big boo before the first one's scare came: each one's scare comes.
+            StartCoroutine(Delayed(bigScareDelay, BigScareDelayOver));
+        }
+        else
+        {
+            bigScareTimer.Start(bigScareDelay);
+        }
+
         CalmDown();
         PostAnimationDelegate = null;
     }
 
-    private IEnumerator DelayedBigScare()
-    {
-        InactivateSightTrigger();
-        InjectAnimationToLoadAsync(VictimMetaData.SCARED_LARGE);
-        yield return new WaitForSeconds(bigScareDelay);
-        LoadAnimationsQueueMethod(VictimMetaData.SCARED_LARGE, bigScareNowAction!);
-    }
+    private void BigScareDelayOver() => LoadAnimationsQueueMethod(VictimMetaData.SCARED_LARGE, bigScareNowAction!);
 
     private void BigScareNow()
     {

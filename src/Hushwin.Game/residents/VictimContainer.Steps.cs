@@ -21,7 +21,15 @@ public partial class VictimContainer
         firstHintWatcher = new FrameRoutine(this, WatchFirstHint);
         secondHintWatcher = new FrameRoutine(this, WatchSecondHint);
         sitSoundTimer = new RoutineTimer(this, PlaySitClip);
+        mediumScareTimer = new RoutineTimer(this, MediumScareDelayOver);
+        bigScareTimer = new RoutineTimer(this, BigScareDelayOver);
+        afterFlightBooTimer = new RoutineTimer(this, AfterFlightBooDelayOver);
     }
+
+    /// <summary>From a boo to the resident's scare (medium, big), and from a boo during the flight to its "AfterScare".</summary>
+    private readonly RoutineTimer mediumScareTimer;
+    private readonly RoutineTimer bigScareTimer;
+    private readonly RoutineTimer afterFlightBooTimer;
 
     private readonly RoutineTimer sitSoundTimer;
 

@@ -38,6 +38,40 @@ public class SteadyEventAllocationTests
         Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the greeting allocated " + Figures(play.Run));
     }
 
+    [Theory]
+    [MemberData(nameof(GreetingRooms))]
+    public void A_boo_with_the_button_allocates_nothing(string room)
+    {
+        using var play = ResidentPlay.In(room);
+        AudioSystem.RecordHistory = false;
+        Assert.True(play.SmallBoo(), "the ghost did not boo");
+        play.Run.Host.StepSeconds(6f);
+
+        // From the press until the button is back from its rest.
+        play.Run.ClearRecords();
+        play.Run.Host.ResetFrameBytes();
+        Assert.True(play.SmallBoo(), "the ghost did not boo a second time");
+        Assert.True(play.Run.Host.SteadyFrames > 100, Figures(play.Run));
+        Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the boo allocated " + Figures(play.Run));
+    }
+
+    [Fact]
+    public void A_boo_in_plain_view_allocates_nothing()
+    {
+        // The kitchen's teenager stays for four boos in plain view, and greets the ghost from the same side between them.
+        using var play = ResidentPlay.In(RoomsHandler.KITCHEN);
+        AudioSystem.RecordHistory = false;
+        Assert.True(play.MediumBoo(), "the ghost did not boo in plain view");
+        play.Run.Host.StepSeconds(6f);
+
+        // The boos again, the resident's scare and the greetings between them once each has been through its first time.
+        play.Run.ClearRecords();
+        play.Run.Host.ResetFrameBytes();
+        Assert.True(play.MediumBoo(), "the ghost did not boo in plain view a second time");
+        Assert.True(play.Run.Host.SteadyFrames > 300, Figures(play.Run));
+        Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the boo allocated " + Figures(play.Run));
+    }
+
     [Fact]
     public void Switching_the_living_rooms_props_allocates_nothing()
     {
