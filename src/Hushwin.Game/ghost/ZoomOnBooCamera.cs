@@ -396,14 +396,20 @@ public partial class ZoomOnBooCamera : Container
         }
     }
 
+    // The scenery a darkening hides and its renderers, found afresh each time into lists kept for it.
+    private readonly List<GameObject> hiddenScenery = new();
+    private readonly List<Renderer> hiddenSceneryRenderers = new();
+
     /// <summary>Every renderer under the scenery tagged "HideOnScare" goes out; each remembers whether it was on.</summary>
     public void HideScenery()
     {
-        var tagged = GameObject.FindGameObjectsWithTag(HideOnScareTag);
-        for (var i = 0; i < tagged.Length; i++)
+        var tagged = hiddenScenery;
+        GameObject.FindGameObjectsWithTag(HideOnScareTag, tagged);
+        var renderers = hiddenSceneryRenderers;
+        for (var i = 0; i < tagged.Count; i++)
         {
-            var renderers = tagged[i].GetComponentsInChildren<Renderer>(true);
-            for (var j = 0; j < renderers.Length; j++)
+            tagged[i].GetComponentsInChildren(true, renderers);
+            for (var j = 0; j < renderers.Count; j++)
             {
                 var renderer = renderers[j];
 
@@ -412,6 +418,10 @@ public partial class ZoomOnBooCamera : Container
                 renderer.enabled = false;
             }
         }
+
+        // Nothing of the room is held on to until the next darkening.
+        renderers.Clear();
+        tagged.Clear();
     }
 
     /// <summary>The hidden scenery comes back, as it was before.</summary>

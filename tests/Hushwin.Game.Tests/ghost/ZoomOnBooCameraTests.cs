@@ -288,6 +288,24 @@ public sealed class ZoomOnBooCameraTests : IDisposable
     }
 
     [Fact]
+    public void HidingTheSceneryAgainAllocatesNothing()
+    {
+        Setup("Kitchen");
+        zoom.HideScenery();
+        zoom.ShowScenery();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        zoom.HideScenery();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(plant.enabled);
+        zoom.ShowScenery();
+        Assert.True(plant.enabled);
+        Assert.False(plantShadow.enabled, "a renderer that was off before stays off");
+        Assert.Equal(0L, allocated);
+    }
+
+    [Fact]
     public void ShakingFramesAllocateNothing()
     {
         Setup("Kitchen", tagLightCamera: false);
