@@ -21,6 +21,20 @@ public class SteadyEventAllocationTests
         run.Host.SteadyFrameBytes + " B in " + run.Host.SteadyFramesThatAllocated + " of " + run.Host.SteadyFrames + " steady frames ("
         + run.Host.LoadingFrames + " loading frames left out)";
 
+    /// <summary>From here on the frames are counted: what the first time of an event set up is behind us.</summary>
+    private static void StartCounting(HouseRun run)
+    {
+        run.ClearRecords();
+        run.Host.ResetFrameBytes();
+    }
+
+    /// <summary>At least <paramref name="steadyFrames"/> steady frames were counted, and none of them allocated.</summary>
+    private static void AssertNothingAllocated(HouseRun run, int steadyFrames, string what)
+    {
+        Assert.True(run.Host.SteadyFrames > steadyFrames, Figures(run));
+        Assert.True(run.Host.SteadyFrameBytes == 0, what + " allocated " + Figures(run));
+    }
+
     [Theory]
     [MemberData(nameof(GreetingRooms))]
     public void A_greeting_allocates_nothing(string room)
@@ -30,12 +44,10 @@ public class SteadyEventAllocationTests
         Assert.True(play.Spot(), "the resident did not spot the ghost");
         play.Run.Host.StepSeconds(8f);
 
-        play.Run.ClearRecords();
-        play.Run.Host.ResetFrameBytes();
+        StartCounting(play.Run);
         Assert.True(play.Spot(), "the resident did not spot the ghost a second time");
         play.Run.Host.StepSeconds(3f);
-        Assert.True(play.Run.Host.SteadyFrames > 100, Figures(play.Run));
-        Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the greeting allocated " + Figures(play.Run));
+        AssertNothingAllocated(play.Run, 100, "the greeting");
     }
 
     [Theory]
@@ -48,11 +60,9 @@ public class SteadyEventAllocationTests
         play.Run.Host.StepSeconds(6f);
 
         // From the press until the button is back from its rest.
-        play.Run.ClearRecords();
-        play.Run.Host.ResetFrameBytes();
+        StartCounting(play.Run);
         Assert.True(play.SmallBoo(), "the ghost did not boo a second time");
-        Assert.True(play.Run.Host.SteadyFrames > 100, Figures(play.Run));
-        Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the boo allocated " + Figures(play.Run));
+        AssertNothingAllocated(play.Run, 100, "the boo");
     }
 
     [Fact]
@@ -65,11 +75,9 @@ public class SteadyEventAllocationTests
         play.Run.Host.StepSeconds(6f);
 
         // The boos again, the resident's scare and the greetings between them once each has been through its first time.
-        play.Run.ClearRecords();
-        play.Run.Host.ResetFrameBytes();
+        StartCounting(play.Run);
         Assert.True(play.MediumBoo(), "the ghost did not boo in plain view a second time");
-        Assert.True(play.Run.Host.SteadyFrames > 300, Figures(play.Run));
-        Assert.True(play.Run.Host.SteadyFrameBytes == 0, "the boo allocated " + Figures(play.Run));
+        AssertNothingAllocated(play.Run, 300, "the boo");
     }
 
     [Fact]
@@ -100,8 +108,7 @@ public class SteadyEventAllocationTests
         }
 
         Assert.Equal(1, resets);
-        Assert.True(host.SteadyFrames > 100, Figures(play.Run));
-        Assert.True(host.SteadyFrameBytes == 0, "the room lighting up allocated " + Figures(play.Run));
+        AssertNothingAllocated(play.Run, 100, "the room lighting up");
     }
 
     [Fact]
@@ -112,8 +119,7 @@ public class SteadyEventAllocationTests
         Assert.True(play.EveryProp(), "no prop lured the resident");
 
         // Every prop again, on and off, once each way of switching has been through its first time.
-        play.Run.ClearRecords();
-        play.Run.Host.ResetFrameBytes();
+        StartCounting(play.Run);
         Assert.True(play.EveryProp(), "no prop lured the resident the second time");
         Assert.True(play.Run.Host.SteadyFramesThatAllocated == 0, "the props allocated " + Figures(play.Run));
     }
@@ -175,8 +181,7 @@ public class SteadyEventAllocationTests
             var fadeIn = run.Messages.Count;
             run.Require(() => run.Messages.Skip(fadeIn).Contains(MessageTable.DONE_FADING), "the fade to clear to end", 5f);
             Assert.Equal(room, run.Room);
-            Assert.True(run.Host.SteadyFrames > 10, Figures(run));
-            Assert.True(run.Host.SteadyFrameBytes == 0, "the fade into " + room + " allocated " + Figures(run));
+            AssertNothingAllocated(run, 10, "the fade into " + room);
             run.Settle();
         }
     }
